@@ -1,0 +1,11 @@
+namespace Engine;
+
+/// <summary>Which per-frame callbacks a component type overrides.</summary>
+[Flags]
+internal enum ComponentCallbacks
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    PhysicsStep = 4,
+}

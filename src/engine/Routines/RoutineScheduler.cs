@@ -1,0 +1,140 @@
+using System.Collections;
+
+namespace Engine.Routines;
+
+/// <summary>
+/// Runs the world's routines. Each frame it resumes the routines whose wait has ended, over the list
+/// as it stood when the drain began: a routine that waits again resumes at the next frame at the earliest.
+/// </summary>
+internal sealed class RoutineScheduler(World world)
+{
+    private List<Routine> frameWaiters = [];
+    private List<Routine> frameSpare = [];
+    private List<Routine> physicsWaiters = [];
+    private List<Routine> physicsSpare = [];
+
+    public int WaitingCount => frameWaiters.Count + physicsWaiters.Count;
+
+    public void Start(Routine routine) => Advance(routine);
+
+    /// <summary>Resumes routines waiting for the physics step; runs inside each step.</summary>
+    public void RunPhysicsWaiters()
+    {
+        (physicsWaiters, physicsSpare) = (physicsSpare, physicsWaiters);
+        foreach (Routine routine in physicsSpare)
+            if (routine.IsRunning && routine.Waiting == WaitKind.NextPhysicsStep) Advance(routine);
+        physicsSpare.Clear();
+    }
+
+    /// <summary>Resumes routines waiting for a frame, for seconds or for a predicate.</summary>
+    public void RunFrameWaiters()
+    {
+        (frameWaiters, frameSpare) = (frameSpare, frameWaiters);
+        Time time = world.Time;
+        foreach (Routine routine in frameSpare)
+        {
+            if (!routine.IsRunning) continue;
+            if (IsDue(routine, time)) Advance(routine);
+            else frameWaiters.Add(routine);
+        }
+        frameSpare.Clear();
+    }
+
+    private bool IsDue(Routine routine, Time time)
+    {
+        switch (routine.Waiting)
+        {
+            case WaitKind.NextFrame:
+                return true;
+            case WaitKind.ScaledSeconds:
+                return time.FrameTime + Time.Tolerance >= routine.ResumeAt;
+            case WaitKind.RealSeconds:
+                return time.RealTime + Time.Tolerance >= routine.ResumeAt;
+            case WaitKind.OtherRoutine:
+                return routine.Awaited is not { IsRunning: true };
+            case WaitKind.Predicate:
+                try
+                {
+                    return routine.Predicate!();
+                }
+                catch (Exception e)
+                {
+                    world.Log.Exception(e, $"Routine wait of {routine.Owner} failed");
+                    routine.Finish();
+                    return false;
+                }
+            default:
+                return false;
+        }
+    }
+
+    private void Advance(Routine routine)
+    {
+        List<IEnumerator> stack = routine.Stack;
+        while (routine.IsRunning)
+        {
+            IEnumerator top = stack[^1];
+            bool more;
+            try
+            {
+                more = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                world.Log.Exception(e, $"Routine of {routine.Owner} failed");
+                routine.Finish();
+                return;
+            }
+            if (!routine.IsRunning) return;
+            if (!more)
+            {
+                stack.RemoveAt(stack.Count - 1);
+                if (stack.Count == 0)
+                {
+                    routine.Finish();
+                    return;
+                }
+                continue;
+            }
+            if (top.Current is IEnumerator nested)
+            {
+                stack.Add(nested);
+                continue;
+            }
+            Park(routine, top.Current);
+            return;
+        }
+    }
+
+    private void Park(Routine routine, object? yielded)
+    {
+        Time time = world.Time;
+        switch (yielded)
+        {
+            case WaitNextPhysicsStep:
+                routine.Waiting = WaitKind.NextPhysicsStep;
+                physicsWaiters.Add(routine);
+                return;
+            case WaitSeconds wait:
+                routine.Waiting = WaitKind.ScaledSeconds;
+                routine.ResumeAt = time.ScaledTime + wait.Seconds;
+                break;
+            case WaitRealSeconds wait:
+                routine.Waiting = WaitKind.RealSeconds;
+                routine.ResumeAt = time.RealTime + wait.Seconds;
+                break;
+            case WaitUntil wait:
+                routine.Waiting = WaitKind.Predicate;
+                routine.Predicate = wait.Predicate;
+                break;
+            case Routine other:
+                routine.Waiting = WaitKind.OtherRoutine;
+                routine.Awaited = other;
+                break;
+            default:
+                routine.Waiting = WaitKind.NextFrame;
+                break;
+        }
+        frameWaiters.Add(routine);
+    }
+}

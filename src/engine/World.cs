@@ -1,0 +1,326 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Routines;
+using Engine.Storage;
+
+namespace Engine;
+
+/// <summary>
+/// Everything one running game owns: its scene objects, clocks, seeded random, input, log, systems and
+/// storage. Nothing is static, so several worlds can run side by side.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject> roots = [];
+    private readonly List<WorldSystem> systems = [];
+    private readonly List<SceneObject> destroyQueue = [];
+    private readonly List<Component> componentDestroyQueue = [];
+    private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
+    private Action<World>? pendingScene;
+    private PreferenceStore? preferences;
+
+    public World(WorldOptions? options = null)
+    {
+        Options = options ?? new WorldOptions();
+        Random = new GameRandom(Options.Seed);
+        Lifecycle = new Lifecycle(this);
+        Scheduler = new RoutineScheduler(this);
+        Loop = new GameLoop(this);
+    }
+
+    public WorldOptions Options { get; }
+
+    public Time Time { get; } = new();
+
+    public Log Log { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public InputState Input { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public LayerTable Layers { get; } = new();
+
+    public GameLoop Loop { get; }
+
+    /// <summary>The player's preferences, in "preferences.json" of the data folder; opened on first use.</summary>
+    public PreferenceStore Preferences => preferences ??= new PreferenceStore(Path.Join(Options.DataFolder, "preferences.json"), Log);
+
+    /// <summary>Reads scene data and resources inside the content folder only.</summary>
+    public ContentFolder Content => field ??= new ContentFolder(Options.ContentFolder);
+
+    /// <summary>The objects at the top of the scene, in order.</summary>
+    public IReadOnlyList<SceneObject> RootObjects => roots;
+
+    public IReadOnlyList<WorldSystem> Systems => systems;
+
+    /// <summary>True while <see cref="GameLoop.Step"/> runs: destroys and scene changes wait for the end of the frame.</summary>
+    public bool InFrame { get; internal set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Scheduler { get; }
+
+    /// <summary>Creates an active object at the top of the scene, or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var sceneObject = new SceneObject(this, name, inScene: false);
+        if (parent is not null) sceneObject.Transform.SetParent(parent, keepWorldPose: false);
+        else AddToScene(sceneObject);
+        return sceneObject;
+    }
+
+    /// <summary>
+    /// Creates an object outside the scene: an object template, or a tree to fill before
+    /// <see cref="AddToScene"/>. Its components get no callbacks while it stays outside.
+    /// </summary>
+    public SceneObject CreateDetached(string name) => new(this, name, inScene: false);
+
+    /// <summary>Puts a detached tree into the scene; its active components are created and enabled now.</summary>
+    public void AddToScene(SceneObject root)
+    {
+        if (root.InScene) throw new InvalidOperationException($"'{root.Name}' is in the scene already.");
+        if (root.Transform.Parent is not null) throw new InvalidOperationException($"'{root.Name}' is not the root of its tree.");
+        if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' has been destroyed.");
+        roots.Add(root);
+        SetInScene(root, true);
+        RefreshActivation(root);
+    }
+
+    /// <summary>
+    /// Copies an object (usually a template) into the scene: at the template's own local pose, under
+    /// <paramref name="parent"/> when given, and then at the world pose given.
+    /// </summary>
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        Instantiate(new ObjectCopier(), template, parent, position, rotation);
+
+    /// <summary>Copies a component's object and returns the copy's matching component.</summary>
+    public T Instantiate<T>(T template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+        where T : Component
+    {
+        var copier = new ObjectCopier();
+        Instantiate(copier, template.SceneObject, parent, position, rotation);
+        return (T)copier.CopyOf(template)!;
+    }
+
+    private SceneObject Instantiate(ObjectCopier copier, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        SceneObject copy = copier.Copy(this, template);
+        Transform t = copy.Transform;
+        // The pose is set before the copy enters the scene, so its creation callbacks see it.
+        if (parent is null)
+        {
+            if (position is { } p) t.LocalPosition = p;
+            if (rotation is { } r) t.LocalRotation = r;
+            AddToScene(copy);
+            return copy;
+        }
+        if (!parent.SceneObject.InScene) throw new InvalidOperationException($"Parent '{parent.SceneObject.Name}' is not in the scene.");
+        if (position is { } worldPosition) t.LocalPosition = parent.InverseTransformPoint(worldPosition);
+        if (rotation is { } worldRotation) t.LocalRotation = Quaternion.Inverse(parent.Rotation) * worldRotation;
+        t.SetParent(parent, keepWorldPose: false);
+        return copy;
+    }
+
+    public T AddSystem<T>(T system) where T : WorldSystem
+    {
+        system.Attach(this);
+        systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : WorldSystem
+    {
+        foreach (WorldSystem system in systems)
+            if (system is T match) return match;
+        return null;
+    }
+
+    /// <summary>Every component of the type on objects in the scene, in scene order.</summary>
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach (SceneObject root in roots)
+            found.AddRange(root.GetComponentsInChildren<T>(includeInactive));
+        return found;
+    }
+
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (SceneObject root in roots)
+            if (root.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first active object in the scene with the tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) => FindAll(o => o.ActiveInHierarchy && o.Tag == tag).FirstOrDefault();
+
+    public List<SceneObject> FindAllWithTag(string tag) => FindAll(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    /// <summary>The first object in the scene with this name, searched depth first.</summary>
+    public SceneObject? Find(string name) => FindAll(o => o.Name == name).FirstOrDefault();
+
+    /// <summary>
+    /// Replaces the scene: every object not kept across scenes is removed, then <paramref name="build"/>
+    /// makes the new one. Inside a frame this happens at its end; between frames at once.
+    /// </summary>
+    public void ChangeScene(Action<World> build)
+    {
+        if (InFrame) pendingScene = build;
+        else ApplySceneChange(build);
+    }
+
+    internal void Destroy(SceneObject target, float delaySeconds)
+    {
+        if (target.IsDestroyed || target.DestroyRequested) return;
+        if (delaySeconds > 0f)
+        {
+            delayedDestroys.Add((target, Time.ScaledTime + delaySeconds));
+            return;
+        }
+        if (!target.InScene || !InFrame)
+        {
+            DestroyNow(target);
+            return;
+        }
+        target.DestroyRequested = true;
+        destroyQueue.Add(target);
+    }
+
+    internal void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (InFrame && component.SceneObject.InScene) componentDestroyQueue.Add(component);
+        else DestroyComponentNow(component);
+    }
+
+    internal void DestroyNow(SceneObject target)
+    {
+        if (target.IsDestroyed) return;
+        var tree = new List<SceneObject>();
+        Collect(target, tree);
+        foreach (SceneObject o in tree)
+            foreach (Component c in o.Components.ToArray())
+                Lifecycle.Destroyed(c);
+        if (target.Transform.Parent is null) roots.Remove(target);
+        target.Transform.DetachFromParentForDestroy();
+        foreach (SceneObject o in tree)
+        {
+            o.MarkDestroyed();
+            o.SetActiveInHierarchy(false);
+            o.SetInScene(false);
+        }
+    }
+
+    internal void EndFrame()
+    {
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = delayedDestroys[i];
+            if (Time.FrameTime + Time.Tolerance < at && !target.IsDestroyed) continue;
+            delayedDestroys.RemoveAt(i);
+            if (!target.IsDestroyed && !target.DestroyRequested)
+            {
+                target.DestroyRequested = true;
+                destroyQueue.Add(target);
+            }
+        }
+        // Destroy callbacks may destroy more; drain until nothing is left.
+        while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
+        {
+            var components = componentDestroyQueue.ToArray();
+            componentDestroyQueue.Clear();
+            foreach (Component c in components) DestroyComponentNow(c);
+            var objects = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (SceneObject o in objects) DestroyNow(o);
+        }
+        SavePreferences();
+        if (pendingScene is { } build)
+        {
+            pendingScene = null;
+            ApplySceneChange(build);
+        }
+    }
+
+    /// <summary>Writes changed preferences to disk; a failure is logged and the changes stay pending.</summary>
+    public void SavePreferences()
+    {
+        if (preferences is not { IsDirty: true }) return;
+        try
+        {
+            preferences.Save();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Preferences could not be saved to '{preferences.FilePath}': {e.Message}");
+        }
+    }
+
+    internal int RootIndexOf(SceneObject sceneObject) => roots.IndexOf(sceneObject);
+
+    /// <summary>Keeps the root list and the in-scene flags right when an object changes parent.</summary>
+    internal void Reparent(SceneObject child, Transform? oldParent, SceneObject? newParent)
+    {
+        bool parentInScene = newParent?.InScene ?? child.InScene;
+        if (child.InScene && newParent is not null && !newParent.InScene)
+            throw new InvalidOperationException($"'{child.Name}' is in the scene and cannot move under detached '{newParent.Name}'.");
+        if (oldParent is null && child.InScene) roots.Remove(child);
+        if (newParent is null && child.InScene) roots.Add(child);
+        if (parentInScene && !child.InScene) SetInScene(child, true);
+    }
+
+    /// <summary>Recomputes active-in-hierarchy below an object and runs the callbacks of what changed.</summary>
+    internal void RefreshActivation(SceneObject sceneObject)
+    {
+        Transform? parent = sceneObject.Transform.Parent;
+        bool active = sceneObject.InScene && !sceneObject.IsDestroyed && sceneObject.ActiveSelf
+            && (parent is null || parent.SceneObject.ActiveInHierarchy);
+        if (active == sceneObject.ActiveInHierarchy) return;
+        sceneObject.SetActiveInHierarchy(active);
+        if (active) Lifecycle.ObjectActivated(sceneObject);
+        else Lifecycle.ObjectDeactivated(sceneObject);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RefreshActivation(children[i].SceneObject);
+    }
+
+    private void DestroyComponentNow(Component component)
+    {
+        if (component.IsDestroyed) return;
+        Lifecycle.Destroyed(component);
+        component.SceneObject.RemoveComponent(component);
+    }
+
+    private void ApplySceneChange(Action<World> build)
+    {
+        foreach (SceneObject root in roots.ToArray())
+            if (!root.KeptAcrossScenes) DestroyNow(root);
+        build(this);
+    }
+
+    private static void SetInScene(SceneObject sceneObject, bool value)
+    {
+        sceneObject.SetInScene(value);
+        foreach (Transform child in sceneObject.Transform.Children) SetInScene(child.SceneObject, value);
+    }
+
+    private static void Collect(SceneObject sceneObject, List<SceneObject> into)
+    {
+        into.Add(sceneObject);
+        foreach (Transform child in sceneObject.Transform.Children) Collect(child.SceneObject, into);
+    }
+
+    private List<SceneObject> FindAll(Func<SceneObject, bool> match)
+    {
+        var found = new List<SceneObject>();
+        foreach (SceneObject root in roots) Walk(root);
+        return found;
+
+        void Walk(SceneObject o)
+        {
+            if (match(o)) found.Add(o);
+            foreach (Transform child in o.Transform.Children) Walk(child.SceneObject);
+        }
+    }
+}
