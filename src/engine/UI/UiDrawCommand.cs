@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Engine.UI;
+
+/// <summary>
+/// One thing the host paints for the UI this frame, already laid out: a rectangle in screen pixels
+/// (origin lower left, y up) with its final colour (group alpha applied). Commands come in painting order.
+/// </summary>
+public readonly record struct UiDrawCommand(
+    UiDrawKind Kind,
+    Vector2 Position,
+    Vector2 Size,
+    Color Color,
+    string? Text = null,
+    float FontSize = 0f,
+    TextAlignment Alignment = TextAlignment.Center);
