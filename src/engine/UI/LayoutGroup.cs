@@ -44,7 +44,8 @@ public sealed class LayoutGroup : Component
                 rect.anchorMin = Set(rect.anchorMin, cross, 0f);
                 rect.anchorMax = Set(rect.anchorMax, cross, 1f);
                 rect.sizeDelta = Set(rect.sizeDelta, cross, -2f * padding);
-                rect.anchoredPosition = Set(rect.anchoredPosition, cross, 0f);
+                // Puts the lower edge one padding in from the group's, wherever the child's pivot is.
+                rect.anchoredPosition = Set(rect.anchoredPosition, cross, padding * (1f - 2f * Get(rect.pivot, cross)));
             }
             offset += length;
         }
