@@ -24,8 +24,11 @@ public sealed class Animator : Component
     private readonly Dictionary<string, PartOffset> pose = [];
     private readonly Dictionary<AnimationEvent, Action?> eventTargets = new(ReferenceEqualityComparer.Instance);
     private readonly List<AnimatorLayerRuntime> layers = [];
+    private readonly Func<string, float> readFloat;
     private AnimatorController? running;
     private bool valid;
+
+    public Animator() => readFloat = name => floats.GetValueOrDefault(name);
 
     public AnimatorController Controller
     {
@@ -176,14 +179,25 @@ public sealed class Animator : Component
         {
             if (transition.from.Length > 0 && transition.from != runtime.State.name) continue;
             if (!transition.interrupts && !runtime.State.loop && !runtime.Finished) continue;
-            if (!transition.conditions.TrueForAll(Holds)) continue;
-            bool triggered = transition.conditions.Exists(c => kinds[c.parameter] == AnimatorParameterKind.Trigger);
+            if (!AllHold(transition.conditions, out bool triggered)) continue;
             if (transition.to == runtime.State.name && !triggered) return;
             foreach (AnimatorCondition condition in transition.conditions)
                 if (kinds[condition.parameter] == AnimatorParameterKind.Trigger) bools[condition.parameter] = false;
             runtime.Enter(runtime.Layer.FindState(transition.to)!, transition.blendSeconds);
             return;
         }
+    }
+
+    /// <summary>Whether every condition holds, and whether any of them is a trigger.</summary>
+    private bool AllHold(List<AnimatorCondition> conditions, out bool triggered)
+    {
+        triggered = false;
+        foreach (AnimatorCondition condition in conditions)
+        {
+            if (!Holds(condition)) return false;
+            triggered |= kinds[condition.parameter] == AnimatorParameterKind.Trigger;
+        }
+        return true;
     }
 
     private bool Holds(AnimatorCondition condition) => condition.mode switch
@@ -198,7 +212,7 @@ public sealed class Animator : Component
     private void PoseLayer(AnimatorLayerRuntime runtime, float weight)
     {
         runtime.Current.Clear();
-        runtime.State.pose.Evaluate(runtime.NormalizedTime, n => floats.GetValueOrDefault(n), runtime.Current);
+        runtime.State.pose.Evaluate(runtime.NormalizedTime, readFloat, runtime.Current);
         float blend = runtime.BlendProgress;
         if (blend < 1f)
         {
