@@ -1,0 +1,6 @@
+namespace Engine.UI;
+
+public interface IUiDrawSource
+{
+    IReadOnlyList<UiDrawCommand> DrawCommands { get; }
+}
