@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Routines;
+using Engine.UI;
 
 namespace Vantrel;
 
@@ -19,7 +20,7 @@ public class RectTransformTween : Component, IUIVisibilityController
     [Configured] private float transitionDuration = 0.3f;
     [Configured] private Vector2 hidePosition;
     [Configured] private bool showByDefault;
-    [Configured] private Transform? container;
+    [Configured] private RectTransform? container;
     private Routine? animationCr;
     private float normalizedTime;
     private float targetNormalizedTime;
@@ -84,11 +85,9 @@ public class RectTransformTween : Component, IUIVisibilityController
         if (normalizedTime == 0f) onEndShow.Invoke();
     }
 
-    // The rectangle's anchored position is the local x and y of its transform.
     private void SetPosition()
     {
-        Transform rectangle = container ?? throw new InvalidOperationException($"{this}: container is not set.");
-        Vector2 position = GameMath.Lerp(Vector2.Zero, hidePosition, normalizedTime);
-        rectangle.LocalPosition = new Vector3(position, rectangle.LocalPosition.Z);
+        RectTransform rectangle = container ?? throw new InvalidOperationException($"{this}: container is not set.");
+        rectangle.anchoredPosition = GameMath.Lerp(Vector2.Zero, hidePosition, normalizedTime);
     }
 }

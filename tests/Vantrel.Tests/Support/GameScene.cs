@@ -8,7 +8,7 @@ namespace Vantrel.Tests.Support;
 
 /// <summary>
 /// A game scene built in code: a level storage of template-based levels, the state controller and its
-/// level text, and, when wired, the loop manager with a game-over screen of fake buttons.
+/// level text, and, when wired, the loop manager with a game-over screen of buttons.
 /// </summary>
 internal sealed class GameScene : IDisposable
 {
@@ -71,11 +71,11 @@ internal sealed class GameScene : IDisposable
 
     public RecordingVisibility? ScreenVisibility { get; }
 
-    public FakeButton? ReplayButton { get; }
+    public Button? ReplayButton { get; }
 
-    public FakeButton? NextButton { get; }
+    public Button? NextButton { get; }
 
-    public FakeButton? RestartButton { get; }
+    public Button? RestartButton { get; }
 
     public Text? Title { get; }
 
@@ -97,5 +97,5 @@ internal sealed class GameScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private FakeButton DetachedButton(string name) => World.CreateDetached(name).AddComponent<FakeButton>();
+    private Button DetachedButton(string name) => World.CreateDetached(name).AddComponent<Button>();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Testing;
+using Engine.UI;
 using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests.UI;
@@ -15,9 +16,9 @@ public class RectTransformTweenTests
         public Slider(bool showByDefault = false, float duration = 0.5f)
         {
             SceneObject root = World.CreateDetached("Panel");
-            Rect = World.CreateDetached("Rect").Transform;
-            Rect.LocalPosition = new Vector3(7f, 7f, 2f);
-            Rect.SetParent(root.Transform);
+            Rect = World.CreateDetached("Rect").AddComponent<RectTransform>();
+            Rect.anchoredPosition = new Vector2(7f, 7f);
+            Rect.Transform.SetParent(root.Transform);
             Tween = root.AddComponent<RectTransformTween>()
                 .Set("transitionDuration", duration)
                 .Set("hidePosition", Hidden)
@@ -34,13 +35,13 @@ public class RectTransformTweenTests
 
         public World World => Host.World;
 
-        public Transform Rect { get; }
+        public RectTransform Rect { get; }
 
         public RectTransformTween Tween { get; }
 
         public List<string> Events { get; } = [];
 
-        public Vector2 Position => new(Rect.LocalPosition.X, Rect.LocalPosition.Y);
+        public Vector2 Position => Rect.anchoredPosition;
 
         public void Dispose() => Host.Dispose();
     }
@@ -52,7 +53,7 @@ public class RectTransformTweenTests
     {
         using var slider = new Slider(showByDefault);
 
-        Assert.Equal(new Vector3(0f, y, 2f), slider.Rect.LocalPosition);
+        Assert.Equal(new Vector2(0f, y), slider.Position);
         Assert.Empty(slider.Events);
     }
 

@@ -6,9 +6,9 @@ namespace Vantrel.Template;
 /// <summary>The game-over screen: a title, replay and next buttons, and the in-play restart button.</summary>
 public class GameOverUI : Component
 {
-    [Configured] private IClickable? replayButton;
-    [Configured] private IClickable? nextButton;
-    [Configured] private IClickable? restartButton;
+    [Configured] private Button? replayButton;
+    [Configured] private Button? nextButton;
+    [Configured] private Button? restartButton;
     [Configured] private Text? title;
 
     public event Action Replay = () => { };
@@ -32,8 +32,8 @@ public class GameOverUI : Component
     // The restart button's click is bound in scene data, not here.
     protected override void OnCreate()
     {
-        if (replayButton is not null) replayButton.Clicked += OnReplayClicked;
-        if (nextButton is not null) nextButton.Clicked += OnNextClicked;
+        if (replayButton is not null) replayButton.onClick += OnReplayClicked;
+        if (nextButton is not null) nextButton.onClick += OnNextClicked;
     }
 
     private void OnReplayClicked() => Replay();
