@@ -124,18 +124,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         if (rb.Body is not null) return;
         Transform t = rb.Transform;
-        JBody body = simulation.CreateRigidBody();
-        body.Tag = rb;
-        body.Position = t.Position;
-        body.Orientation = t.Rotation;
-        body.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = rb.UseGravity;
-        body.AllowedMotion = RigidBody.ToMotionAxes(rb.Constraints);
-        body.SetMassInertia(rb.Mass);
-        rb.Body = body;
-        rb.ApplyDamping();
-        rb.Velocity = rb.Velocity;
-        rb.AngularVelocity = rb.AngularVelocity;
+        rb.Bind(simulation.CreateRigidBody());
         rb.Id = nextId++;
         rb.Depth = Depth(t);
         rb.SeenPoseVersion = t.PoseVersion;

@@ -220,6 +220,28 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
+    /// <summary>Sets up a new simulation body from this component's settings and the transform's pose.</summary>
+    internal void Bind(JBody body)
+    {
+        PhysicsChecks.Positive(mass, $"Mass of the rigid body on '{Name}'");
+        PhysicsChecks.NonNegative(drag, $"Drag of the rigid body on '{Name}'");
+        PhysicsChecks.NonNegative(angularDrag, $"Angular drag of the rigid body on '{Name}'");
+        body.Tag = this;
+        body.Position = Transform.Position;
+        body.Orientation = Transform.Rotation;
+        body.MotionType = isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = useGravity;
+        body.AllowedMotion = ToMotionAxes(constraints);
+        body.SetMassInertia(mass);
+        if (!isKinematic)
+        {
+            body.Velocity = velocity;
+            body.AngularVelocity = angularVelocity;
+        }
+        Body = body;
+        ApplyDamping();
+    }
+
     internal void ApplyDamping()
     {
         if (Body is not { } body) return;

@@ -59,16 +59,17 @@ public class CastTests
     {
         using var scene = new PhysicsScene();
         scene.Box("Pole", new Vector3(0.3f, 0f, 5f), new Vector3(0.05f, 4f, 0.05f));
-        Vector3 down = new(0f, 0f, 1f);
+        Vector3 ahead = Vector3.UnitZ;
 
-        Assert.False(scene.Physics.Raycast(Vector3.Zero, down, 10f, Engine.Physics.Physics.AllLayers, out _));
-        Assert.True(scene.Physics.SphereCast(Vector3.Zero, 0.3f, down, 10f, Engine.Physics.Physics.AllLayers, out RaycastHit hit));
+        Assert.False(scene.Physics.Raycast(Vector3.Zero, ahead, 10f, Engine.Physics.Physics.AllLayers, out _));
+        Assert.True(scene.Physics.SphereCast(Vector3.Zero, 0.3f, ahead, 10f, Engine.Physics.Physics.AllLayers, out RaycastHit hit));
         Assert.Equal("Pole", hit.Collider.Name);
         // The sphere first touches the pole's near corner at x = 0.275: 0.12 m before its face at z = 4.975.
         Assert.Equal(4.855f, hit.Distance, 0.01f);
-        Assert.True(Vector3.Dot(hit.Normal, down) < -0.5f, $"normal {hit.Normal} should face the caster");
+        Vector3 centre = ahead * hit.Distance;
+        Assert.True(Vector3.Distance(Vector3.Normalize(centre - hit.Point), hit.Normal) < 0.01f, $"normal {hit.Normal} should point at the sphere");
         Assert.Equal(0.275f, hit.Point.X, 0.01f);
-        Assert.False(scene.Physics.SphereCast(Vector3.Zero, 0.2f, down, 10f, Engine.Physics.Physics.AllLayers, out _));
+        Assert.False(scene.Physics.SphereCast(Vector3.Zero, 0.2f, ahead, 10f, Engine.Physics.Physics.AllLayers, out _));
     }
 
     [Fact]
