@@ -153,7 +153,8 @@ public sealed partial class PhysicsSystem
                 shape.UpdateWorldBoundingBox();
                 JBoundingBox box = shape.WorldBoundingBox;
                 candidates.Clear();
-                simulation.DynamicTree.Query(candidates, in box);
+                var sink = new ProxySink(candidates);
+                simulation.DynamicTree.Query(ref sink, in box);
                 foreach (IDynamicTreeProxy proxy in candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
