@@ -10,6 +10,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private const int DepenetrationPasses = 4;
+
+    /// <summary>A placed body is left this deep in what it met, so the contact lasts while it keeps pressing.</summary>
+    private const float ContactSkin = 0.01f;
     private readonly List<RigidBody> placed = [];
 
     /// <summary>
@@ -166,8 +169,8 @@ public sealed partial class PhysicsSystem
                     deepest = normal;
                 }
             }
-            if (depth <= 0f) return;
-            body.Position += deepest * depth;
+            if (depth <= ContactSkin) return;
+            body.Position += deepest * (depth - ContactSkin);
         }
     }
 
