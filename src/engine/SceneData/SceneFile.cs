@@ -81,7 +81,12 @@ internal sealed class SceneFile
 
     private static string FirstSentence(string message)
     {
-        int end = message.IndexOf(" Path:", StringComparison.Ordinal);
-        return end > 0 ? message[..end] : message;
+        // The parser appends its own position and path; the message already says where.
+        foreach (string tail in (string[])[" LineNumber:", " Path:"])
+        {
+            int end = message.IndexOf(tail, StringComparison.Ordinal);
+            if (end > 0) message = message[..end];
+        }
+        return message;
     }
 }

@@ -68,8 +68,8 @@ internal sealed class ValueReader(ContentLibrary library)
     {
         if (node.Kind == JsonValueKind.Array && type.IsDefined(typeof(FlagsAttribute)))
         {
-            ulong bits = 0;
-            foreach (JsonNode item in node.Items()) bits |= Convert.ToUInt64(ReadEnum(item, type), CultureInfo.InvariantCulture);
+            long bits = 0;
+            foreach (JsonNode item in node.Items()) bits |= Bits(ReadEnum(item, type));
             return Enum.ToObject(type, bits);
         }
         string name = node.String();
@@ -78,6 +78,10 @@ internal sealed class ValueReader(ContentLibrary library)
             ? Enum.Parse(type, name, ignoreCase: false)
             : throw node.Fail($"unknown {type.Name} value '{name}'{NearestName.Hint(name, names)}");
     }
+
+    private static long Bits(object value) => Type.GetTypeCode(Enum.GetUnderlyingType(value.GetType())) is TypeCode.UInt64
+        ? unchecked((long)(ulong)value)
+        : Convert.ToInt64(value, CultureInfo.InvariantCulture);
 
     private static float[] ReadFloats(JsonNode node, int count)
     {

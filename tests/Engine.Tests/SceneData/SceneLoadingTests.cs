@@ -5,69 +5,10 @@ namespace Engine.Tests.SceneData;
 
 public class SceneLoadingTests
 {
-    private const string Grunt = """
-        {
-          "kind": "template",
-          "layers": { "Enemy": 8 },
-          "root": {
-            "name": "Grunt", "layer": "Enemy", "tag": "Enemy",
-            "components": [
-              { "type": "Linker", "fields": { "target": "/Grunt/Eye", "mover": "#legs", "onClick": { "target": "#counter", "method": "Click" } } },
-              { "type": "Counter", "id": "counter" }
-            ],
-            "children": [
-              { "name": "Eye", "position": [0, 1.5, 0] },
-              { "name": "Legs", "components": [ { "type": "Mover", "id": "legs", "fields": { "speed": 4 } } ] }
-            ]
-          }
-        }
-        """;
-
-    private const string Tuning = """
-        { "kind": "asset", "type": "Tuning", "fields": { "gravity": 3.5, "title": "moon", "parts": ["tuning/inner"] } }
-        """;
-
-    private const string Inner = """
-        { "kind": "asset", "type": "Tuning", "fields": { "title": "inner" } }
-        """;
-
-    private const string Level = """
-        {
-          "kind": "scene",
-          "objects": [
-            {
-              "name": "Hero", "tag": "Player", "layer": 3, "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
-              "components": [
-                { "type": "Mover", "id": "heroMover", "fields": {
-                    "speed": 6, "Count": 3, "element": "Fire", "offset": [0, 0, 1], "turn": [90, 0, 0],
-                    "tint": "#FF000080", "steps": [3, 2, 1], "label": "hero", "level": 255 } },
-                { "type": "Linker", "fields": {
-                    "target": "/Hero/Body", "anchor": "/Hero/Body", "mover": "#heroMover", "prefab": "enemies/grunt.json",
-                    "tuning": "tuning/moon.json", "route": [ { "at": [1, 0, 0] }, { "at": [2, 0, 0], "wait": 0.5 } ],
-                    "onScore": [ { "target": "/Hero", "component": "Counter", "method": "AddScore" },
-                                 { "target": "/Hero", "component": "Counter", "method": "AddScore" } ] } },
-                { "type": "Counter", "enabled": false }
-              ],
-              "children": [ { "name": "Body", "active": false } ]
-            },
-            { "template": "enemies/grunt.json", "name": "Grunt A", "position": [5, 0, 0] },
-            { "name": "Judge", "components": [ { "type": "Linker", "fields": { "tuning": "tuning/moon", "target": "/Grunt A/Eye" } } ] }
-          ]
-        }
-        """;
-
-    private static ContentFixture LevelContent() => new(new Dictionary<string, string>
-    {
-        ["enemies/grunt.json"] = Grunt,
-        ["tuning/moon.json"] = Tuning,
-        ["tuning/inner.json"] = Inner,
-        ["levels/level1.json"] = Level,
-    });
-
     [Fact]
     public void SceneLoadsObjectsValuesAndReferencesInsideAndAcrossFiles()
     {
-        using var content = LevelContent();
+        using var content = new ContentFixture(SampleLevel.Files);
         var roots = content.Library.LoadScene("levels/level1.json");
 
         Assert.Equal(["Hero", "Grunt A", "Judge"], content.World.RootObjects.Select(o => o.Name));
@@ -86,6 +27,7 @@ public class SceneLoadingTests
         Assert.True(Vector3.Distance(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, mover.turn)) < 1e-5f);
         Assert.Equal(new Color(1f, 0f, 0f, 128 / 255f), mover.tint);
         Assert.Equal([3, 2, 1], mover.steps);
+        Assert.Equal(Senses.Hearing | Senses.Smell, mover.senses);
         Assert.False(hero.GetComponent<Counter>()!.Enabled);
 
         var linker = hero.GetComponent<Linker>()!;
@@ -108,7 +50,7 @@ public class SceneLoadingTests
     [Fact]
     public void TemplateInstancesReferToTheirOwnPartsAndCopiesRemapThem()
     {
-        using var content = LevelContent();
+        using var content = new ContentFixture(SampleLevel.Files);
         var roots = content.Library.LoadScene("levels/level1.json");
         SceneObject instance = roots[1];
         var instanceLinker = instance.GetComponent<Linker>()!;
@@ -197,7 +139,7 @@ public class SceneLoadingTests
     [Fact]
     public void LoadingASceneReplacesTheOldOneAndStartsItsComponents()
     {
-        using var content = LevelContent();
+        using var content = new ContentFixture(SampleLevel.Files);
         content.Host.CreateObject("Old");
         content.Library.LoadScene("levels/level1.json");
         content.Host.StepFrames(1);

@@ -14,6 +14,7 @@ public sealed class Mover : Component
     [Configured] public List<int> steps = [1];
     [Configured] public string label = "mover";
     [Configured] public byte level = 1;
+    [Configured] public Senses senses = Senses.Sight;
 
     public int CountValue
     {
