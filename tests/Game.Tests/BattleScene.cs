@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Engine.Testing;
+using Engine.UI;
 
 namespace Game.Tests;
 
@@ -96,12 +97,32 @@ public sealed class BattleScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
+    /// <summary>A joystick on a screen canvas whose units are screen pixels, with its ring and knob images.</summary>
+    public static Joystick AddJoystick(World world)
+    {
+        var canvas = world.CreateObject("ui").AddComponent<Canvas>();
+        var stick = canvas.SceneObject.AddComponent<Joystick>();
+        stick.parentCanvas = canvas.GetComponent<RectTransform>()!;
+        stick.outerCircle = Circle(world, canvas, "ring");
+        stick.circle = Circle(world, canvas, "knob");
+        return stick;
+    }
+
+    private static Image Circle(World world, Canvas canvas, string name)
+    {
+        SceneObject image = world.CreateObject(name, canvas.Transform);
+        image.AddComponent<RectTransform>();
+        var graphic = image.AddComponent<Image>();
+        graphic.Enabled = false;
+        return graphic;
+    }
+
     /// <summary>All enemies of this stage, as the stage listed them before any death.</summary>
     public Humanoid[] EnemiesOf(int stage) => Stages[stage].GetComponentsInChildren<Humanoid>(includeInactive: true).ToArray();
 
     private void AddHero()
     {
-        Stick = World.CreateObject("joystick", LevelRoot.Transform).AddComponent<Joystick>();
+        Stick = AddJoystick(World);
         SceneObject hero = World.CreateObject("hero", LevelRoot.Transform);
         hero.Layer = PlayerLayer;
         Mover = hero.AddComponent<PlayerController>();

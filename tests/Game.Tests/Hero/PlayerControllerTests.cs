@@ -11,7 +11,7 @@ public class PlayerControllerTests
     private static (HeadlessHost Host, PlayerController Mover) Drag(Vector2 offset, int frames)
     {
         var host = new HeadlessHost(framesPerSecond: 50);
-        host.Create<Joystick>("joystick");
+        BattleScene.AddJoystick(host.World);
         var mover = host.Create<PlayerController>("hero");
         mover.Transform.Position = new Vector3(1f, 0.5f, 2f);
         host.Input.PressPointer(TouchDown);
@@ -105,6 +105,17 @@ public class PlayerControllerTests
             Assert.Equal(60f, stick.GetOffset().X, 3);
             Assert.Equal(80f, stick.GetOffset().Y, 3);
             Assert.True(stick.touchStart);
+            Assert.True(stick.circle.Enabled && stick.outerCircle.Enabled);
+            Vector2 ringAt = stick.outerCircle.RectTransform!.AnchoredPosition;
+            Assert.Equal(stick.pointA, ringAt);
+            Assert.Equal(ringAt + stick.direction, stick.circle.RectTransform!.AnchoredPosition);
+
+            host.Input.ReleasePointer();
+            host.StepFrames(1);
+            Assert.True(stick.circle.Enabled);
+            host.StepFrames(1);
+            Assert.False(stick.circle.Enabled || stick.outerCircle.Enabled);
+            Assert.Equal(100f, stick.GetOffset().Length(), 3);
         }
     }
 }

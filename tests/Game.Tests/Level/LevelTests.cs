@@ -193,4 +193,17 @@ public class LevelTests
         Assert.Equal(18f - 0.2f / 60f, scene.Camera.fieldOfView, 5);
         Assert.False(scene.Level.CameraCR!.IsRunning);
     }
+
+    [Fact]
+    public void TheHerosBarTakesTheHerosStartingHealth()
+    {
+        using var scene = BattleScene.Build(60, 1);
+        scene.Hero.health = 250f;
+        scene.Start();
+
+        scene.Host.StepFrames(1);
+
+        HealthPoint bar = scene.Hero.healthController;
+        Assert.Equal([250f, 250f, 250f], [bar.currentHealth, bar.startingHealth, bar.maxHealth]);
+    }
 }
