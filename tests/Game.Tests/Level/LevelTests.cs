@@ -96,10 +96,13 @@ public class LevelTests
     public void ClearingTheLastStageWinsOnceAndLeavesTheStageDisarmed()
     {
         using var scene = BattleScene.Build(60, 1).Start();
+        var ends = new List<bool>();
+        scene.Level.LevelEnded += level => ends.Add(level.IsVictory());
         scene.Host.StepFrames(31);
         scene.EnemiesOf(0)[0].isDead = true;
         scene.Host.StepFrames(2);
 
+        Assert.Equal([true], ends);
         Assert.True(scene.Level.IsVictory());
         Assert.True(scene.Level.isWin);
         Assert.False(scene.Hero.Arrow!.ActiveSelf);
@@ -108,6 +111,7 @@ public class LevelTests
 
         var firstZoom = scene.Level.CameraCR;
         scene.Host.StepSeconds(2);
+        Assert.Equal([true], ends);
         Assert.Same(firstZoom, scene.Level.CameraCR);
         Assert.False(scene.Stages[0].isActive);
         Assert.True(scene.Level.IsVictory());
@@ -118,9 +122,12 @@ public class LevelTests
     {
         using var scene = BattleScene.Build(60, 1).Start();
         scene.Host.StepFrames(5);
+        var ends = new List<bool>();
+        scene.Level.LevelEnded += level => ends.Add(level.IsVictory());
 
         scene.Level.GameOver();
 
+        Assert.Equal([false], ends);
         Assert.False(scene.Level.IsVictory());
         Assert.False(scene.Mover.Enabled);
         Assert.False(scene.Hero.Arrow!.ActiveSelf);
