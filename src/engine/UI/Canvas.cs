@@ -60,7 +60,10 @@ public sealed class Canvas : Component
     /// How this canvas maps onto the screen this frame: screen = origin + canvas point × pixels per unit.
     /// False for a world canvas without a main camera or behind it.
     /// </summary>
-    public bool TryGetScreenMapping(out Vector2 origin, out float pixelsPerUnit, out float depth)
+    public bool TryGetScreenMapping(out Vector2 origin, out float pixelsPerUnit, out float depth) =>
+        TryGetScreenMapping(renderMode == CanvasRenderMode.WorldSpace ? Camera.Main(World) : null, out origin, out pixelsPerUnit, out depth);
+
+    internal bool TryGetScreenMapping(Camera? camera, out Vector2 origin, out float pixelsPerUnit, out float depth)
     {
         if (renderMode == CanvasRenderMode.ScreenSpace)
         {
@@ -72,7 +75,6 @@ public sealed class Canvas : Component
         origin = Vector2.Zero;
         pixelsPerUnit = 0f;
         depth = 0f;
-        Camera? camera = Camera.Main(World);
         if (camera is null) return false;
         Vector3 anchor = Transform.Position;
         Vector3 screen = camera.WorldToScreenPoint(anchor);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.UI;
 
@@ -16,7 +17,9 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly List<UiDrawCommand> commands = [];
     private readonly List<UiElement> elements = [];
     private readonly List<CanvasPlacement> canvases = [];
+    private readonly List<Canvas> roots = [];
     private readonly PointerEventData pointer = new();
+    private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
     private SceneObject? pressTarget;
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
@@ -156,9 +159,23 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
 
     private void Layout()
     {
-        foreach (Canvas canvas in World.FindComponents<Canvas>())
-            if (canvas.IsLive && canvas.GetComponent<RectTransform>() is { ParentRect: null } root) root.ForceRebuildLayout();
+        FindRootCanvases();
+        foreach (Canvas canvas in roots) canvas.GetComponent<RectTransform>()?.ForceRebuildLayout();
         Collect();
+    }
+
+    /// <summary>The live canvases at the top of their UI trees, in scene order, into a list kept between frames.</summary>
+    private void FindRootCanvases()
+    {
+        roots.Clear();
+        foreach (SceneObject root in World.RootObjects) FindRootCanvases(root);
+    }
+
+    private void FindRootCanvases(SceneObject sceneObject)
+    {
+        if (!sceneObject.ActiveInHierarchy) return;
+        if (sceneObject.GetComponent<Canvas>() is { IsLive: true } canvas && canvas.GetComponent<RectTransform>()?.ParentRect is null) roots.Add(canvas);
+        foreach (Transform child in sceneObject.Transform.Children) FindRootCanvases(child.SceneObject);
     }
 
     /// <summary>Lists the live graphics of the canvases on screen in painting order.</summary>
@@ -166,15 +183,14 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     {
         canvases.Clear();
         elements.Clear();
-        int index = 0;
-        foreach (Canvas canvas in World.FindComponents<Canvas>())
-        {
-            if (!canvas.IsLive || canvas.GetComponent<RectTransform>()?.ParentRect is not null) continue;
-            if (canvas.TryGetScreenMapping(out Vector2 origin, out float scale, out float depth))
-                canvases.Add(new CanvasPlacement(canvas, origin, scale, depth, index));
-            index++;
-        }
-        canvases.Sort(CanvasPlacement.PaintOrder);
+        FindRootCanvases();
+        Camera? camera = null;
+        foreach (Canvas canvas in roots)
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace) camera ??= Camera.Main(World);
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].TryGetScreenMapping(camera, out Vector2 origin, out float scale, out float depth))
+                canvases.Add(new CanvasPlacement(roots[i], origin, scale, depth, i));
+        canvases.Sort(paintOrder);
         foreach (CanvasPlacement placement in canvases)
             Walk(placement.Canvas.SceneObject, CanvasGroupState.Open, placement.Canvas.Rect, placement, isRoot: true);
     }
