@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Testing;
 
 namespace Game.Tests.Hero;
@@ -57,6 +58,33 @@ public class PlayerControllerTests
 
             host.StepSeconds(3);
             Assert.Equal(10f, mover.curSpeed);
+        }
+    }
+
+    [Fact]
+    public void ADragStraightUpWalksAlongForwardWithMatchingBlendValues()
+    {
+        var host = new HeadlessHost(framesPerSecond: 50);
+        using (host)
+        {
+            BattleScene.AddJoystick(host.World);
+            var mover = host.Create<PlayerController>("hero");
+            var model = host.World.CreateObject("model", mover.Transform);
+            var anim = model.AddComponent<Animator>();
+            mover.SetCharacter(model);
+            host.Input.PressPointer(TouchDown);
+            host.StepFrames(1);
+            host.Input.MovePointer(TouchDown + new Vector2(0f, 120f));
+            host.StepFrames(20);
+
+            Assert.Equal(0f, mover.Transform.Position.X);
+            Assert.True(mover.Transform.Position.Z > 0f);
+            Assert.Equal(0f, anim.GetFloat("BlendX"));
+            Assert.Equal(1f, anim.GetFloat("BlendY"));
+
+            host.Input.ReleasePointer();
+            host.StepFrames(1);
+            Assert.Equal(0f, anim.GetFloat("BlendY"));
         }
     }
 
