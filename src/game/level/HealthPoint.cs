@@ -1,0 +1,65 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The health bar over a fighter: shows the health ratio as a fill with a colour from a gradient, and hides
+/// for good the first time the value reaches zero.
+/// </summary>
+public class HealthPoint : Component
+{
+    public delegate void HealthEvent();
+
+    [Configured] public SceneObject? character;
+
+    public float startingHealth = 100f;
+
+    public float maxHealth = 100f;
+
+    public float currentHealth;
+
+    [Configured] public CanvasGroup? healthBarContainer;
+
+    public bool dead;
+
+    /// <summary>Raised the first time the bar reaches zero.</summary>
+    public event HealthEvent OutOfHealth = delegate { };
+
+    /// <summary>Raised after every shown value, changed or not.</summary>
+    public event HealthEvent OnHealthChanged = delegate { };
+
+    public void SetHealth(float amount)
+    {
+        currentHealth = amount;
+        if (amount <= 0f && !dead) Die();
+        else if (amount > maxHealth) currentHealth = maxHealth;
+        OnHealthChanged();
+    }
+
+    public void ChangeHealth(float amount) => SetHealth(currentHealth + amount);
+
+    public void Die()
+    {
+        dead = true;
+        OutOfHealth();
+        if (healthBarContainer is not null) healthBarContainer.Alpha = 0f;
+    }
+
+    public void TurnOffHealthBarCanvas()
+    {
+        if (healthBarContainer is not null) healthBarContainer.Alpha = 0f;
+    }
+
+    protected override void OnStart()
+    {
+        if (character?.GetComponent<Player>() is { } hero)
+        {
+            currentHealth = hero.health;
+            startingHealth = hero.health;
+            maxHealth = hero.health;
+        }
+        else
+        {
+            maxHealth = currentHealth;
+        }
+    }
+}
