@@ -39,7 +39,8 @@ public sealed class GameLoop(World world)
     private void ReadInput()
     {
         world.Input.BeginFrame();
-        foreach (WorldSystem system in world.Systems) system.BeforePhysics();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforePhysics();
     }
 
     private void RunPhysics()
@@ -52,6 +53,7 @@ public sealed class GameLoop(World world)
             accumulator -= Time.PhysicsStep;
             steps++;
             time.BeginPhysicsStep();
+            world.Scheduler.BeginPhysicsStep();
             try
             {
                 LiveList list = world.Lifecycle.PhysicsStep;
@@ -59,7 +61,8 @@ public sealed class GameLoop(World world)
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is { IsLive: true } c) world.Lifecycle.Call(c, static c => c.OnPhysicsStep(), "OnPhysicsStep");
                 world.Scheduler.RunPhysicsWaiters();
-                foreach (WorldSystem system in world.Systems) system.Simulate(Time.PhysicsStep);
+                var systems = world.Systems;
+                for (int s = 0; s < systems.Count; s++) systems[s].Simulate(Time.PhysicsStep);
             }
             finally
             {
@@ -73,6 +76,7 @@ public sealed class GameLoop(World world)
     private void RunFrame()
     {
         Lifecycle lifecycle = world.Lifecycle;
+        world.Scheduler.BeginFrameCallbacks();
         lifecycle.RunStarts();
         LiveList frame = lifecycle.Frame;
         frame.BeginWalk();
@@ -83,12 +87,14 @@ public sealed class GameLoop(World world)
         late.BeginWalk();
         for (int i = 0; i < late.Count; i++)
             if (late[i] is { IsLive: true } c) lifecycle.Call(c, static c => c.OnLateFrame(), "OnLateFrame");
-        foreach (WorldSystem system in world.Systems) system.AfterFrame();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterFrame();
     }
 
     private void EndFrame()
     {
         world.EndFrame();
-        foreach (WorldSystem system in world.Systems) system.EndOfFrame();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Routines;
 
 /// <summary>
@@ -31,7 +32,18 @@ public class PlayerController : Component
 
     public Vector3 curPos;
 
+    /// <summary>The animator of the active character model; none until <see cref="SetCharacter"/>.</summary>
+    public Animator? anim;
+
     public static PlayerController Instance => instance ?? throw new InvalidOperationException("No PlayerController has been created yet.");
+
+    public void SetCharacter(SceneObject character) => anim = character.GetComponent<Animator>();
+
+    public void SetIdleState()
+    {
+        anim?.SetFloat("BlendX", 0f);
+        anim?.SetFloat("BlendY", 0f);
+    }
 
     public void StopMovingCR() => StopRoutine(MovingCR);
 
@@ -60,6 +72,7 @@ public class PlayerController : Component
             StopRoutine(MovingCR);
             onPressed = false;
             prevMousePos = curMousePos;
+            SetIdleState();
         }
     }
 
@@ -76,10 +89,14 @@ public class PlayerController : Component
             curSpeed *= DampingFactor(Joystick.Instance.direction.Length() / KnobReach);
             curPos = Transform.Position;
             if (mouseDirection != Vector3.Zero)
+            {
                 Transform.Position = new Vector3(
                     curPos.X + mouseDirection.X * step * curSpeed,
                     curPos.Y,
                     curPos.Z + mouseDirection.Y * step * curSpeed);
+                anim?.SetFloat("BlendX", Math.Clamp(mouseDirection.X, -1f, 1f));
+                anim?.SetFloat("BlendY", Math.Clamp(mouseDirection.Y, -1f, 1f));
+            }
             yield return Wait.NextPhysicsStep;
         }
     }

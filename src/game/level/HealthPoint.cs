@@ -17,7 +17,12 @@ public class HealthPoint : Component
 
     public float currentHealth;
 
+    [Configured] public Image? healthBarCore;
+
     [Configured] public CanvasGroup? healthBarContainer;
+
+    /// <summary>The bar's colour by health ratio, 0 empty to 1 full.</summary>
+    [Configured] public Gradient healthPercentColor = new();
 
     public bool dead;
 
@@ -32,6 +37,7 @@ public class HealthPoint : Component
         currentHealth = amount;
         if (amount <= 0f && !dead) Die();
         else if (amount > maxHealth) currentHealth = maxHealth;
+        ShowRatio();
         OnHealthChanged();
     }
 
@@ -41,12 +47,19 @@ public class HealthPoint : Component
     {
         dead = true;
         OutOfHealth();
-        if (healthBarContainer is not null) healthBarContainer.Alpha = 0f;
+        TurnOffHealthBarCanvas();
     }
 
     public void TurnOffHealthBarCanvas()
     {
         if (healthBarContainer is not null) healthBarContainer.Alpha = 0f;
+    }
+
+    private void ShowRatio()
+    {
+        if (healthBarCore is null) return;
+        healthBarCore.FillAmount = currentHealth / maxHealth;
+        healthBarCore.Color = healthPercentColor.Evaluate(healthBarCore.FillAmount);
     }
 
     protected override void OnStart()

@@ -2,13 +2,14 @@ using System.Collections;
 using Engine;
 using Engine.Rendering;
 using Engine.Routines;
+using Vantrel;
 
 /// <summary>
 /// The battle level: walks the chain of stages, arms each one half a second after it becomes current, hands
 /// the hero the current enemies, and ends the level as won after the last stage or as lost when the hero dies.
 /// It also holds the three damage amounts every hit uses.
 /// </summary>
-public class Level : Component
+public class Level : LevelController
 {
     private const float ArmDelaySeconds = 0.5f;
     private const float ZoomRate = 0.2f;
@@ -45,7 +46,7 @@ public class Level : Component
 
     public StageController GetCurrentStage() => curStage;
 
-    public bool IsVictory() => isWin;
+    public override bool IsVictory() => isWin;
 
     public void Victory()
     {
@@ -54,6 +55,7 @@ public class Level : Component
         isWin = true;
         Player.Instance.HideArrow();
         Player.Instance.SetWinState();
+        EndLevel();
     }
 
     public void GameOver()
@@ -62,6 +64,7 @@ public class Level : Component
         PlayerController.Instance.Enabled = false;
         CameraCR = StartRoutine(CR_CameraZoom());
         Player.Instance.HideArrow();
+        EndLevel();
     }
 
     public void Subcribe()

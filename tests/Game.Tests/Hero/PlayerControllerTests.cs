@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Testing;
 
 namespace Game.Tests.Hero;
@@ -11,7 +12,7 @@ public class PlayerControllerTests
     private static (HeadlessHost Host, PlayerController Mover) Drag(Vector2 offset, int frames)
     {
         var host = new HeadlessHost(framesPerSecond: 50);
-        host.Create<Joystick>("joystick");
+        BattleScene.AddJoystick(host.World);
         var mover = host.Create<PlayerController>("hero");
         mover.Transform.Position = new Vector3(1f, 0.5f, 2f);
         host.Input.PressPointer(TouchDown);
@@ -61,6 +62,33 @@ public class PlayerControllerTests
     }
 
     [Fact]
+    public void ADragStraightUpWalksAlongForwardWithMatchingBlendValues()
+    {
+        var host = new HeadlessHost(framesPerSecond: 50);
+        using (host)
+        {
+            BattleScene.AddJoystick(host.World);
+            var mover = host.Create<PlayerController>("hero");
+            var model = host.World.CreateObject("model", mover.Transform);
+            var anim = model.AddComponent<Animator>();
+            mover.SetCharacter(model);
+            host.Input.PressPointer(TouchDown);
+            host.StepFrames(1);
+            host.Input.MovePointer(TouchDown + new Vector2(0f, 120f));
+            host.StepFrames(20);
+
+            Assert.Equal(0f, mover.Transform.Position.X);
+            Assert.True(mover.Transform.Position.Z > 0f);
+            Assert.Equal(0f, anim.GetFloat("BlendX"));
+            Assert.Equal(1f, anim.GetFloat("BlendY"));
+
+            host.Input.ReleasePointer();
+            host.StepFrames(1);
+            Assert.Equal(0f, anim.GetFloat("BlendY"));
+        }
+    }
+
+    [Fact]
     public void ATouchThatDoesNotMoveLeavesTheHeroWhereItIs()
     {
         var (host, mover) = Drag(Vector2.Zero, 20);
@@ -105,6 +133,17 @@ public class PlayerControllerTests
             Assert.Equal(60f, stick.GetOffset().X, 3);
             Assert.Equal(80f, stick.GetOffset().Y, 3);
             Assert.True(stick.touchStart);
+            Assert.True(stick.circle.Enabled && stick.outerCircle.Enabled);
+            Vector2 ringAt = stick.outerCircle.RectTransform!.AnchoredPosition;
+            Assert.Equal(stick.pointA, ringAt);
+            Assert.Equal(ringAt + stick.direction, stick.circle.RectTransform!.AnchoredPosition);
+
+            host.Input.ReleasePointer();
+            host.StepFrames(1);
+            Assert.True(stick.circle.Enabled);
+            host.StepFrames(1);
+            Assert.False(stick.circle.Enabled || stick.outerCircle.Enabled);
+            Assert.Equal(100f, stick.GetOffset().Length(), 3);
         }
     }
 }

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Vantrel;
+
+/// <summary>
+/// A level made by copying an object template whose root carries a <see cref="LevelController"/>.
+/// Loading and unloading both finish within the call; removal is the engine's deferred destroy while
+/// a frame runs.
+/// </summary>
+public class PrefabBasedLevelAsset : LevelAsset
+{
+    /// <summary>A load that finished when it was made.</summary>
+    public sealed class AsyncLevelLoad : IAsyncLevelLoad
+    {
+        private readonly LevelController prefab;
+
+        public AsyncLevelLoad(LevelController prefab) => this.prefab = prefab;
+
+        public bool Finished() => true;
+
+        public float GetProgress() => 1f;
+
+        public LevelController GetLevelController() => prefab;
+    }
+
+    /// <summary>An unload that finished when it was made.</summary>
+    public sealed class AsyncLevelUnload : IAsyncLevelUnload
+    {
+        public bool Finished() => true;
+
+        public float GetProgress() => 1f;
+    }
+
+    [Configured] private SceneObject? levelPrefab;
+
+    public override bool CanBeLoadedImmediately() => true;
+
+    public override bool CanBeUnloadedImmediately() => true;
+
+    /// <summary>Copies the template into the scene at its own pose, without a parent.</summary>
+    public override LevelController LoadLevelImmediately()
+    {
+        SceneObject template = levelPrefab ?? throw new InvalidOperationException($"{this}: levelPrefab is not set, so there is no level to copy.");
+        if (template.GetComponent<LevelController>() is null)
+            throw new InvalidOperationException($"{this}: the root of template '{template.Name}' carries no LevelController.");
+        return template.World.Instantiate(template).GetComponent<LevelController>()!;
+    }
+
+    public override IAsyncLevelLoad LoadLevelAsync() => new AsyncLevelLoad(LoadLevelImmediately());
+
+    public override void UnLoadLevelImmediately(LevelController level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        level.SceneObject.Destroy();
+    }
+
+    public override IAsyncLevelUnload UnLoadLevelAsync(LevelController level)
+    {
+        UnLoadLevelImmediately(level);
+        return new AsyncLevelUnload();
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Vantrel.Utils;
+
+/// <summary>Keeps its object's tree alive across scene changes.</summary>
+public class DontDestroyOnLoad : Component
+{
+    protected override void OnCreate() => SceneObject.KeepAcrossScenes();
+}

@@ -1,0 +1,194 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Testing;
+
+namespace Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    private static Animator Fighter(HeadlessHost host)
+    {
+        SceneObject root = host.CreateObject("Fighter");
+        foreach (string part in new[] { "Body", "Head", "ArmL", "ArmR", "LegL", "LegR" })
+            host.World.CreateObject(part, root.Transform);
+        return root.AddComponent<Animator>();
+    }
+
+    /// <summary>Steps frame by frame and lists each state the base layer enters, in order.</summary>
+    private static List<string> StatesOver(HeadlessHost host, Animator animator, double seconds)
+    {
+        var seen = new List<string>();
+        string last = animator.GetCurrentState();
+        for (int i = 0; i < Math.Round(seconds * host.FramesPerSecond); i++)
+        {
+            float before = animator.GetNormalizedTime();
+            host.StepFrames(1);
+            string now = animator.GetCurrentState();
+            if (now != last || animator.GetNormalizedTime() < before) seen.Add(now);
+            last = now;
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void TriggerFiresItsStateOnceAndIsConsumed()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+        host.StepFrames(1);
+
+        animator.SetTrigger("Throw");
+        List<string> states = StatesOver(host, animator, 2.0);
+
+        Assert.Equal(["Throw", "Idle"], states);
+        Assert.False(animator.IsTriggerSet("Throw"));
+        Assert.Empty(host.Errors);
+    }
+
+    [Fact]
+    public void TriggerDuringItsOwnStateRestartsIt()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+        animator.SetTrigger("Throw");
+        host.StepSeconds(0.3);
+        Assert.Equal("Throw", animator.GetCurrentState());
+
+        animator.SetTrigger("Throw");
+        host.StepFrames(1);
+
+        Assert.True(animator.GetNormalizedTime() < 0.1f);
+        Assert.False(animator.IsTriggerSet("Throw"));
+    }
+
+    // A throw lasts 0.7 s. Bools that do not interrupt wait for it; death and a new trigger cut it short.
+    [Theory]
+    [InlineData("isRun", 0.3, "Throw")]
+    [InlineData("isRun", 1.0, "Run")]
+    [InlineData("isDead", 0.3, "Dead")]
+    [InlineData("isWin", 0.3, "Win")]
+    [InlineData("isAttack", 1.0, "Attack")]
+    [InlineData("", 1.0, "Idle")]
+    public void BoolsChooseTheStateAfterOrDuringAThrow(string boolName, double secondsAfter, string expected)
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+        animator.SetTrigger("Throw");
+        host.StepFrames(1);
+
+        if (boolName.Length > 0) animator.SetBool(boolName, true);
+        host.StepSeconds(secondsAfter);
+
+        Assert.Equal(expected, animator.GetCurrentState());
+    }
+
+    [Fact]
+    public void DeathOutranksEverythingAndTheBodyEndsLyingDown()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+        animator.SetBool("isRun", true);
+        animator.SetBool("isAttack", true);
+        animator.SetBool("isDead", true);
+
+        host.StepSeconds(1.5);
+
+        Assert.Equal("Dead", animator.GetCurrentState());
+        Transform body = animator.GetPart("Body")!;
+        Assert.True(Quaternion.Dot(body.LocalRotation, GameMath.Euler(-90f, 0f, 0f)) > 0.9999f);
+        Assert.Equal(-0.4f, body.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void RunSwingsTheLegsOppositeAndLeavingRestoresTheRestPose()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+        animator.SetBool("isRun", true);
+        host.StepSeconds(0.65);
+
+        Transform left = animator.GetPart("LegL")!;
+        Transform right = animator.GetPart("LegR")!;
+        float leftSwing = GameMath.DeltaAngle(0f, left.LocalEulerAngles.X);
+        float rightSwing = GameMath.DeltaAngle(0f, right.LocalEulerAngles.X);
+        Assert.True(MathF.Abs(leftSwing) > 5f);
+        Assert.Equal(-leftSwing, rightSwing, 2);
+
+        animator.SetBool("isRun", false);
+        host.StepSeconds(0.5);
+        Assert.Equal("Idle", animator.GetCurrentState());
+        Assert.Equal(Quaternion.Identity, left.LocalRotation);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.5f, 45f)]
+    [InlineData(1f, 90f)]
+    public void UpperLayerCoversTheBaseByItsWeight(float weight, float expectedDegrees)
+    {
+        using var host = new HeadlessHost();
+        SceneObject root = host.CreateObject("Fighter");
+        Transform arm = host.World.CreateObject("ArmR", root.Transform).Transform;
+        Animator animator = root.AddComponent<Animator>();
+        animator.Controller = new AnimatorController
+        {
+            layers =
+            [
+                new AnimatorLayer { states = [new AnimatorState("Still", new ProceduralPose(), 1f, loop: true)] },
+                new AnimatorLayer
+                {
+                    parts = ["ArmR"],
+                    states = [new AnimatorState("Raise", new ProceduralPose(new PartMotion("ArmR", MotionChannel.RotationZ, MotionShape.Constant, 90f)), 1f, loop: true)],
+                },
+            ],
+        };
+
+        animator.SetLayerWeight(1, weight);
+        host.StepFrames(2);
+
+        Assert.Equal(expectedDegrees, GameMath.DeltaAngle(0f, arm.LocalEulerAngles.Z), 3);
+    }
+
+    [Fact]
+    public void BrokenControllerIsReportedWithPlacesAndDoesNotRun()
+    {
+        using var host = new HeadlessHost();
+        var controller = new AnimatorController
+        {
+            Name = "Broken",
+            parameters = [new AnimatorParameter("speed", AnimatorParameterKind.Float)],
+            layers =
+            [
+                new AnimatorLayer
+                {
+                    states = [new AnimatorState("Idle", new ProceduralPose(), 0f, loop: true)],
+                    transitions = [new AnimatorTransition("", "Jump", false, new AnimatorCondition("speed", AnimatorConditionMode.If))],
+                },
+            ],
+        };
+        SceneObject sceneObject = host.World.CreateDetached("Fighter");
+        sceneObject.AddComponent<Animator>().controller = controller;
+
+        host.World.AddToScene(sceneObject);
+        host.StepFrames(1);
+
+        string error = Assert.Single(host.Errors).Message;
+        Assert.Contains("'Broken'", error);
+        Assert.Contains("layers[0].states[0].lengthSeconds", error);
+        Assert.Contains("layers[0].transitions[0].to: no state 'Jump'", error);
+        Assert.Contains("layers[0].transitions[0].conditions[0].mode", error);
+    }
+
+    [Fact]
+    public void UnknownParameterIsKeptAndWarnedAboutOnce()
+    {
+        using var host = new HeadlessHost();
+        Animator animator = Fighter(host);
+
+        animator.SetFloat("MovingBlendKey", 0.7f);
+        animator.SetFloat("MovingBlendKey", 0.8f);
+
+        Assert.Equal(0.8f, animator.GetFloat("MovingBlendKey"));
+        Assert.Single(host.Log.OfLevel(LogLevel.Warning));
+    }
+}
