@@ -269,7 +269,7 @@ public class BossController : Humanoid
         Vector3 toPlayer = GameMath.Normalize(targetPlayer.Transform.Position - Transform.Position);
         if (curState == BossState.Normal)
             Transform.Position += toPlayer * Time.DeltaTime * movingSpeed;
-        bool seen = World.Physics().Raycast(Transform.Position, toPlayer, visionLength, World.Layers.GetMask("Player"), out _);
+        bool seen = World.Physics.Raycast(Transform.Position, toPlayer, visionLength, World.Layers.GetMask("Player"), out _);
         if (curState == BossState.Turn) return;
         if (!seen) curState = BossState.Normal;
         else if (AttackElement == elementPart[0]) curState = BossState.LeftElementCombat;

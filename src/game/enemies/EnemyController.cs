@@ -159,7 +159,7 @@ public class EnemyController : Humanoid
                 if (curState != CharacterState.Combating)
                     Transform.Position += toPlayer * Time.DeltaTime * movingSpeed;
                 if (toPlayer != Vector3.Zero) Transform.Rotation = GameMath.LookRotation(toPlayer);
-                bool seen = World.Physics().Raycast(Transform.Position, toPlayer, visionLength, World.Layers.GetMask("Player"), out _);
+                bool seen = World.Physics.Raycast(Transform.Position, toPlayer, visionLength, World.Layers.GetMask("Player"), out _);
                 curState = seen ? CharacterState.Combating : CharacterState.Normal;
             }
             yield return Wait.NextFrame;

@@ -7,7 +7,7 @@ public class EnemyBullet : Component
     public bool isExplode;
     [Configured] public int element;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (isExplode) return;
         if (other.SceneObject.Layer != World.Layers.NameToLayer("Player")) return;

@@ -8,7 +8,7 @@ public class FieldDamage : Component
 
     [Configured] public int element;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (other.SceneObject.Layer != World.Layers.NameToLayer("Enemy")) return;
         float weak = Level.Instance.GetDamage(1);

@@ -14,7 +14,7 @@ internal static class ProjectileContact
     /// </summary>
     public static bool LookAhead(Component round, [NotNullWhen(true)] out Collider? hit)
     {
-        bool found = round.World.Physics().SphereCast(round.Transform.Position, LookAheadRadius, Vector3.UnitZ, LookAheadDistance, ~0, out RaycastHit info);
+        bool found = round.World.Physics.SphereCast(round.Transform.Position, LookAheadRadius, Vector3.UnitZ, LookAheadDistance, ~0, out RaycastHit info);
         hit = found ? info.Collider : null;
         return found;
     }

@@ -22,7 +22,7 @@ public class TreeBullet : Component
         Burst(hit.Transform.Position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!ProjectileContact.IsOn(other, "Player", "Environment") || isHit) return;
         if (SoundManager.Instance is { } sound) sound.PlayerEffectSound(sound.TreeCollide);

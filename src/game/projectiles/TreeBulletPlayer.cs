@@ -19,7 +19,7 @@ public class TreeBulletPlayer : Component
         Burst(hit.Transform.Position);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!ProjectileContact.IsOn(other, "Enemy", "Environment") || isHit) return;
         if (SoundManager.Instance is { } sound) sound.PlayerEffectSound(sound.TreeCollide);

@@ -17,7 +17,7 @@ public class WaterBullet : Component
 
     protected override void OnStart() => StartRoutine(CR_Grow());
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEntered(Collider other)
     {
         if (!ProjectileContact.IsOn(other, "Enemy", "Environment") || isHit) return;
         Burst();

@@ -61,20 +61,24 @@ public class MixerVolumeControl : DataAsset
     }
 
     // Built anew at every access, so a changed prefix takes effect at once.
-    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => new(Store, playerPrefPrefix + "_BGM_ON", true);
+    private PlayerPrefPersistent.Boolean backgroundMusicEnabled => Switch("_BGM_ON");
 
-    private PlayerPrefPersistent.Boolean fXEnabled => new(Store, playerPrefPrefix + "_FX_ON", true);
+    private PlayerPrefPersistent.Boolean fXEnabled => Switch("_FX_ON");
 
-    private PlayerPrefPersistent.Float backgroundVolume => new(Store, playerPrefPrefix + "_BGM_VOL", 1f);
+    private PlayerPrefPersistent.Float backgroundVolume => Volume("_BGM_VOL");
 
-    private PlayerPrefPersistent.Float fXVolume => new(Store, playerPrefPrefix + "_FX_VOL", 1f);
+    private PlayerPrefPersistent.Float fXVolume => Volume("_FX_VOL");
 
     private PreferenceStore Store =>
         preferences ?? throw new InvalidOperationException($"{this} is used before it was enabled with a preference store.");
 
-    /// <summary>Called when the asset is loaded into a world: binds the store and brings the mixer in line.</summary>
+    /// <summary>
+    /// Enables the asset in a world: binds the store the settings live in and brings the mixer in line.
+    /// Whoever loads the asset for a world calls it once.
+    /// </summary>
     public void OnEnable(PreferenceStore store)
     {
+        ArgumentNullException.ThrowIfNull(store);
         preferences = store;
         UpdateMixer();
     }
@@ -90,4 +94,18 @@ public class MixerVolumeControl : DataAsset
     /// <summary>Decibels of a linear volume: 1 is 0 dB, 0.0001 and below are -80 dB.</summary>
     public float LinearToLogVolume(float linearScale) =>
         20f * MathF.Log10(Math.Clamp(linearScale, MinimumLinearVolume, 1f));
+
+    private PlayerPrefPersistent.Boolean Switch(string suffix)
+    {
+        var value = new PlayerPrefPersistent.Boolean(playerPrefPrefix + suffix, true);
+        value.Init(Store);
+        return value;
+    }
+
+    private PlayerPrefPersistent.Float Volume(string suffix)
+    {
+        var value = new PlayerPrefPersistent.Float(playerPrefPrefix + suffix, 1f);
+        value.Init(Store);
+        return value;
+    }
 }

@@ -156,7 +156,7 @@ public class ProjectileTests
         var water = template.AddComponent<WaterBullet>();
         water.model = model;
         water.impactParticle = impact;
-        water.scaleAnimation = new AnimationCurve();
+        water.scaleAnimation = AnimationCurve.Linear();
         double start = arena.Now;
         arena.World.AddToScene(template);
 
