@@ -9,8 +9,9 @@ public readonly record struct CanvasGroupState(float Alpha, bool Interactable, b
     public CanvasGroupState Apply(SceneObject sceneObject)
     {
         CanvasGroupState state = this;
-        foreach (Component component in sceneObject.Components)
-            if (component is CanvasGroup { IsDestroyed: false, Enabled: true } group)
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
                 state = new CanvasGroupState(state.Alpha * GameMath.Clamp01(group.alpha), state.Interactable && group.interactable, state.BlocksRaycasts && group.blocksRaycasts);
         return state;
     }

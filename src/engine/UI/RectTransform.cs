@@ -124,9 +124,12 @@ public sealed class RectTransform : Component
     public void ForceRebuildLayout()
     {
         if (!SceneObject.ActiveInHierarchy && SceneObject.InScene) return;
-        foreach (Transform child in Transform.Children)
-            child.SceneObject.GetComponent<RectTransform>()?.ForceRebuildLayout();
-        foreach (Component component in SceneObject.Components)
-            if (component is LayoutGroup { IsDestroyed: false, Enabled: true } group) group.Apply();
+        // Indexed loops: enumerating the read-only lists would allocate every frame.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            children[i].SceneObject.GetComponent<RectTransform>()?.ForceRebuildLayout();
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { IsDestroyed: false, Enabled: true } group) group.Apply();
     }
 }

@@ -18,6 +18,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly List<UiElement> elements = [];
     private readonly List<CanvasPlacement> canvases = [];
     private readonly List<Canvas> roots = [];
+    private Camera? mainCamera;
     private readonly PointerEventData pointer = new();
     private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
     private SceneObject? pressTarget;
@@ -164,18 +165,25 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         Collect();
     }
 
-    /// <summary>The live canvases at the top of their UI trees, in scene order, into a list kept between frames.</summary>
+    /// <summary>
+    /// The live canvases at the top of their UI trees, in scene order, into a list kept between frames,
+    /// and the main camera found on the same walk (the choice of <see cref="Camera.Main"/>, without its list).
+    /// </summary>
     private void FindRootCanvases()
     {
         roots.Clear();
-        foreach (SceneObject root in World.RootObjects) FindRootCanvases(root);
+        mainCamera = null;
+        var sceneRoots = World.RootObjects;
+        for (int i = 0; i < sceneRoots.Count; i++) FindRootCanvases(sceneRoots[i]);
     }
 
     private void FindRootCanvases(SceneObject sceneObject)
     {
         if (!sceneObject.ActiveInHierarchy) return;
         if (sceneObject.GetComponent<Canvas>() is { IsLive: true } canvas && canvas.GetComponent<RectTransform>()?.ParentRect is null) roots.Add(canvas);
-        foreach (Transform child in sceneObject.Transform.Children) FindRootCanvases(child.SceneObject);
+        if (sceneObject.GetComponent<Camera>() is { IsLive: true } camera && (mainCamera is null || camera.depth > mainCamera.depth)) mainCamera = camera;
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) FindRootCanvases(children[i].SceneObject);
     }
 
     /// <summary>Lists the live graphics of the canvases on screen in painting order.</summary>
@@ -184,11 +192,8 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         canvases.Clear();
         elements.Clear();
         FindRootCanvases();
-        Camera? camera = null;
-        foreach (Canvas canvas in roots)
-            if (canvas.renderMode == CanvasRenderMode.WorldSpace) camera ??= Camera.Main(World);
         for (int i = 0; i < roots.Count; i++)
-            if (roots[i].TryGetScreenMapping(camera, out Vector2 origin, out float scale, out float depth))
+            if (roots[i].TryGetScreenMapping(mainCamera, out Vector2 origin, out float scale, out float depth))
                 canvases.Add(new CanvasPlacement(roots[i], origin, scale, depth, i));
         canvases.Sort(paintOrder);
         foreach (CanvasPlacement placement in canvases)
@@ -203,10 +208,12 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         if (sceneObject.GetComponent<RectTransform>() is not { } rectTransform) return;
         UiRect rect = isRoot ? parentRect : rectTransform.CanvasRectIn(parentRect);
         var screenRect = UiRect.FromMinSize(placement.Origin + rect.Min * placement.PixelsPerUnit, rect.Size * placement.PixelsPerUnit);
-        foreach (Component component in sceneObject.Components)
-            if (component is Graphic { IsLive: true } graphic)
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { IsLive: true } graphic)
                 elements.Add(new UiElement(graphic, screenRect, groups, placement.PixelsPerUnit));
-        foreach (Transform child in sceneObject.Transform.Children)
-            Walk(child.SceneObject, groups, rect, placement, isRoot: false);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            Walk(children[i].SceneObject, groups, rect, placement, isRoot: false);
     }
 }

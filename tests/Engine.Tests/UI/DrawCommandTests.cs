@@ -7,6 +7,28 @@ namespace Engine.Tests.UI;
 
 public class DrawCommandTests
 {
+    private sealed class Spawner : WorldSystem
+    {
+        protected override void Simulate(float stepSeconds)
+        {
+            if (World.GetSystem<UiSystem>() is not null) return;
+            Canvas canvas = World.CreateObject("Spawned").AddComponent<Canvas>();
+            UiFixture.Box(canvas, "Box", Vector2.Zero, new Vector2(10f, 10f)).SceneObject.AddComponent<Image>();
+        }
+    }
+
+    [Fact]
+    public void CanvasMadeInsideAnotherSystemsHookStartsTheUiThatFrame()
+    {
+        using var host = new HeadlessHost();
+        host.World.AddSystem(new Spawner());
+
+        host.StepSeconds(0.1);
+
+        Assert.Empty(host.Errors);
+        Assert.Single(host.World.UI.DrawCommands);
+    }
+
     [Fact]
     public void ScreenCanvasPaintsInTreeOrderWithFillScaleAndGroupAlpha()
     {
