@@ -109,6 +109,10 @@ public class Player : Humanoid
     public void SetWinState()
     {
         ClearShootingLayer();
+        // The turn to the stage must not override the turn to the camera, whichever ran first this frame.
+        StopLookAtEnemyCR();
+        targetLook = Level.Instance.GetCurrentStage().Transform;
+        prevTargetLook = targetLook;
         if (Camera.Main(World) is { } mainCamera)
             StartRoutine(CR_ChangeTargetLook(GameMath.Normalize(mainCamera.Transform.Position - Transform.Position)));
         GetComponent<PlayerController>()!.Enabled = false;
