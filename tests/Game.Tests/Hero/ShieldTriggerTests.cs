@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.Rendering;
 
 namespace Game.Tests.Hero;
 
@@ -95,5 +96,32 @@ public class ShieldTriggerTests
 
         Assert.False(enemy.shield.ActiveSelf);
         Assert.All(scene.Hero.shield, s => Assert.False(s.ActiveSelf));
+    }
+
+    [Fact]
+    public void AHeroProjectileOnABossBodyPartShowsNoShield()
+    {
+        var bossAt = new Vector3(0f, 0f, 30f);
+        using var scene = BattleScene.New(50);
+        scene.AddFighter(scene.AddStage(), new Vector3(5f, 0f, 30f), 1);
+        scene.AddHero();
+        SceneObject bossObject = scene.World.CreateObject("boss", scene.LevelRoot.Transform);
+        bossObject.Transform.Position = bossAt;
+        var boss = bossObject.AddComponent<BossController>();
+        // Only the shield matters here; the boss never starts its own routines.
+        boss.Enabled = false;
+        boss.shield = scene.World.CreateObject("boss-shield", bossObject.Transform);
+        var flash = boss.shield.AddComponent<ParticleSystem>();
+        flash.playOnCreate = false;
+        SceneObject part = scene.World.CreateObject("part", bossObject.Transform);
+        part.Tag = "Fire";
+        part.AddComponent<SphereCollider>();
+        scene.StartIdle();
+
+        Projectile(scene, playerBullet: true, 3, bossAt);
+        Projectile(scene, playerBullet: true, 2, bossAt);
+        scene.Host.StepFrames(2);
+
+        Assert.False(flash.IsPlaying);
     }
 }
