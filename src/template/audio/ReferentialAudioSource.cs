@@ -27,6 +27,6 @@ public class ReferentialAudioSource : Component
     {
         audioSource = GetComponent<AudioSource>()!;
         if (clip is not null) audioSource.Clip = clip.Clip;
-        if (audioSource.PlayOnAwake) audioSource.Play();
+        if (audioSource.playOnCreate) audioSource.Play();
     }
 }

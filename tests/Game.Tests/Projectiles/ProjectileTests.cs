@@ -28,7 +28,7 @@ public class ProjectileTests
         SceneObject holder = arena.World.CreateObject("Sounds");
         var sounds = holder.AddComponent<SoundManager>();
         sounds.GameEffect = holder.AddComponent<AudioSource>();
-        sounds.TreeCollide = new AudioClip();
+        sounds.TreeCollide = AudioClip.FromSamples("Collide", new float[44100]);
         return sounds;
     }
 
