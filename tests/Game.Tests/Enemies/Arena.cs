@@ -121,7 +121,7 @@ internal sealed class Arena : IDisposable
         model.AddComponent<MeshRenderer>();
         body.AddComponent<CapsuleCollider>();
         body.AddComponent<RigidBody>().IsKinematic = true;
-        body.AddComponent<Animator>();
+        body.AddComponent<Animator>().Controller = FighterAnimation.CreateController();
         var enemy = body.AddComponent<EnemyController>();
         enemy.health = 100f;
         enemy.visionLength = visionLength;
@@ -151,7 +151,7 @@ internal sealed class Arena : IDisposable
         SceneObject root = World.CreateDetached("Boss");
         root.Transform.Position = position;
         root.AddComponent<CapsuleCollider>();
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Controller = FighterAnimation.CreateController();
         var boss = root.AddComponent<BossController>();
         boss.health = 100f;
         boss.phraseTime = phraseTime;
