@@ -1,0 +1,9 @@
+namespace Engine.Physics;
+
+/// <summary>Sorts colliders by the order in which they came into the simulation.</summary>
+internal sealed class ColliderOrder : IComparer<Collider>
+{
+    public static readonly ColliderOrder Instance = new();
+
+    public int Compare(Collider? x, Collider? y) => (x?.Id ?? 0).CompareTo(y?.Id ?? 0);
+}

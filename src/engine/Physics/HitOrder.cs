@@ -1,0 +1,13 @@
+namespace Engine.Physics;
+
+/// <summary>Sorts hits nearest first; equal distances by collider creation.</summary>
+internal sealed class HitOrder : IComparer<RaycastHit>
+{
+    public static readonly HitOrder Instance = new();
+
+    public int Compare(RaycastHit x, RaycastHit y)
+    {
+        int byDistance = x.Distance.CompareTo(y.Distance);
+        return byDistance != 0 ? byDistance : x.Collider.Id.CompareTo(y.Collider.Id);
+    }
+}
