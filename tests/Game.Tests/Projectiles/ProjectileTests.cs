@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Physics;
 using Game.Tests.Enemies;
 
@@ -21,15 +20,6 @@ public class ProjectileTests
         T component = round.AddComponent<T>();
         arena.World.AddToScene(round);
         return component;
-    }
-
-    private static SoundManager Sounds(Arena arena)
-    {
-        SceneObject holder = arena.World.CreateObject("Sounds");
-        var sounds = holder.AddComponent<SoundManager>();
-        sounds.GameEffect = holder.AddComponent<AudioSource>();
-        sounds.TreeCollide = AudioClip.FromSamples("Collide", new float[44100]);
-        return sounds;
     }
 
     [Fact]
@@ -64,7 +54,7 @@ public class ProjectileTests
     public void AnEnemyWoodRoundBurstsOnTheHeroOrAWallAndHurtsOnlyThroughItsTrigger(Contact contact, bool sound, float loss)
     {
         using var arena = new Arena();
-        SoundManager sounds = Sounds(arena);
+        SoundManager sounds = arena.Sounds();
         // Water is weak against wood. "Beside" touches the round's trigger but not its thin look-ahead.
         Player hero = arena.Hero(contact switch
         {
@@ -94,7 +84,7 @@ public class ProjectileTests
     public void TheHerosWoodRoundBurstsThroughItsTriggerOnEnemiesAndWallsOnly(int layer, bool bursts)
     {
         using var arena = new Arena();
-        SoundManager sounds = Sounds(arena);
+        SoundManager sounds = arena.Sounds();
         SceneObject other = arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         other.Layer = layer;
         var round = Round<TreeBulletPlayer>(arena, Vector3.Zero);
@@ -188,6 +178,7 @@ public class ProjectileTests
     {
         SceneObject zone = arena.World.CreateObject("Field");
         zone.Transform.Position = position;
+        zone.AddComponent<RigidBody>().IsKinematic = true;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = 0.1f;
         trigger.IsTrigger = true;
