@@ -64,6 +64,8 @@ public class ProjectileTests
         }, element: 3);
         if (contact == Contact.WallBeside) arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         var round = Round<TreeBullet>(arena, Vector3.Zero);
+        // Facing the wall side: the look-ahead still runs along world forward.
+        round.Transform.Rotation = GameMath.Euler(0f, 90f, 0f);
         round.model = round.Transform.GetChild(0).SceneObject;
         round.impactParticle = arena.World.CreateDetached("Impact");
 
