@@ -64,15 +64,24 @@ public class HealthPoint : Component
 
     protected override void OnStart()
     {
-        if (character?.GetComponent<Player>() is { } hero)
+        if (StartingHealthOf(character) is { } health)
         {
-            currentHealth = hero.health;
-            startingHealth = hero.health;
-            maxHealth = hero.health;
+            currentHealth = health;
+            startingHealth = health;
+            maxHealth = health;
         }
         else
         {
             maxHealth = currentHealth;
         }
+    }
+
+    private static float? StartingHealthOf(SceneObject? fighter)
+    {
+        if (fighter is null) return null;
+        if (fighter.GetComponent<Player>() is { } hero) return hero.health;
+        if (fighter.GetComponent<EnemyController>() is { } enemy) return enemy.health;
+        if (fighter.GetComponent<BossController>() is { } boss) return boss.health;
+        return null;
     }
 }

@@ -25,7 +25,7 @@ public class Level : LevelController
 
     [Configured] public StageController curStage = null!;
 
-    [Configured] public Camera camera = null!;
+    [Configured] public FollowCamera camera = null!;
 
     public Routine? SetupStageCR;
 

@@ -213,4 +213,41 @@ public class LevelTests
         HealthPoint bar = scene.Hero.healthController;
         Assert.Equal([250f, 250f, 250f], [bar.currentHealth, bar.startingHealth, bar.maxHealth]);
     }
+
+    [Fact]
+    public void OnAWinTheHeroTurnsToTheCameraAndPlaysItsWinAnimation()
+    {
+        using var scene = BattleScene.Build(60, 1).Start();
+        scene.Host.StepFrames(31);
+        scene.EnemiesOf(0)[0].isDead = true;
+        scene.Host.StepFrames(2);
+        Assert.True(scene.Level.IsVictory());
+
+        scene.Host.StepSeconds(1);
+
+        Vector3 toCamera = Vector3.Normalize(scene.Camera.Transform.Position - scene.Hero.Transform.Position);
+        Assert.True(Vector3.Dot(scene.Hero.Transform.Forward, toCamera) > 0.999f, $"facing {scene.Hero.Transform.Forward}");
+        Engine.Animation.Animator anim = scene.Hero.curChar.GetComponent<Engine.Animation.Animator>()!;
+        Assert.True(anim.GetBool("isWin"));
+        Assert.Equal(0f, anim.GetLayerWeight(1));
+        Assert.Equal(Humanoid.CharacterState.Normal, scene.Hero.curState);
+    }
+
+    [Fact]
+    public void TheCameraTargetKeepsItsWorldRotationWhileFollowingItsParent()
+    {
+        using var scene = BattleScene.Build(60, 1).Start();
+        var target = scene.World.CreateObject("target", scene.Hero.Transform).AddComponent<CameraTarget>();
+        target.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
+
+        scene.Hero.Transform.Rotation = Engine.GameMath.Euler(0f, 90f, 0f);
+        scene.Hero.Transform.Position = new Vector3(3f, 0f, 0f);
+        scene.Host.StepFrames(1);
+
+        Assert.NotEqual(Quaternion.Identity, scene.Hero.Transform.Rotation);
+        Assert.Equal(Quaternion.Identity, target.Transform.Rotation);
+        Vector3 carried = scene.Hero.Transform.TransformPoint(new Vector3(0f, 1f, 2f));
+        Assert.Equal(carried.X, target.Transform.Position.X, 4);
+        Assert.Equal(carried.Z, target.Transform.Position.Z, 4);
+    }
 }
