@@ -92,4 +92,22 @@ public class StateBasedGameLoopManagerTests
 
         Assert.Same(scene.Levels[0], scene.Session.LevelAsset);
     }
+
+    [Theory]
+    [InlineData(false, new[] { "Hide" })]
+    [InlineData(true, new[] { "Hide", "Hide", "Hide" })]
+    public void ARestartRunsTheHandlersOnlyWhenItLeavesPause(bool paused, string[] screenCalls)
+    {
+        using var scene = new GameScene(wired: true);
+        scene.Host.StepFrames(1);
+        if (paused) scene.Controller.Pause();
+        scene.Title!.text = "untouched";
+
+        scene.Controller.StartLevel(scene.Session.LevelAsset);
+
+        Assert.Equal(screenCalls, scene.ScreenVisibility!.Calls);
+        Assert.Equal(paused ? "GAME OVER" : "untouched", scene.Title.text);
+        Assert.True(scene.RestartButton!.SceneObject.ActiveSelf);
+        Assert.True(scene.LevelText.SceneObject.ActiveSelf);
+    }
 }
