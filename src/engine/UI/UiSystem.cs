@@ -18,9 +18,9 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly List<UiElement> elements = [];
     private readonly List<CanvasPlacement> canvases = [];
     private readonly List<Canvas> roots = [];
-    private Camera? mainCamera;
     private readonly PointerEventData pointer = new();
     private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
+    private Camera? mainCamera;
     private SceneObject? pressTarget;
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
@@ -46,6 +46,18 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
 
     /// <summary>The object of the topmost graphic that catches the pointer at a screen point, or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint) => Hit(screenPoint)?.Graphic.SceneObject;
+
+    /// <summary>
+    /// The first live handler of a kind at or above an object: where an event from there goes. A
+    /// component that passes on an event it does not want asks this for its parent.
+    /// </summary>
+    public static T? FindHandler<T>(SceneObject? start) where T : class
+    {
+        for (Transform? t = start?.Transform; t is not null; t = t.Parent)
+            foreach (Component component in t.SceneObject.Components)
+                if (component is T handler && component.IsLive) return handler;
+        return null;
+    }
 
     protected internal override void BeforePhysics()
     {
@@ -150,13 +162,8 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         }
     }
 
-    private static SceneObject? FindTarget<T>(SceneObject start) where T : class
-    {
-        for (Transform? t = start.Transform; t is not null; t = t.Parent)
-            foreach (Component component in t.SceneObject.Components)
-                if (component is T && component.IsLive) return t.SceneObject;
-        return null;
-    }
+    private static SceneObject? FindTarget<T>(SceneObject start) where T : class =>
+        (FindHandler<T>(start) as Component)?.SceneObject;
 
     private void Layout()
     {

@@ -139,6 +139,8 @@ public class PointerEventTests
             "end <120, 130>",
         ], recorder.Events);
         Assert.True(host.World.UI.PressStartedOverUi);
+        Assert.Same(recorder, UiSystem.FindHandler<IDragHandler>(knob.SceneObject));
+        Assert.Null(UiSystem.FindHandler<IDragHandler>(canvas.SceneObject));
     }
 
     [Fact]
