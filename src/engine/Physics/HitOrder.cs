@@ -5,6 +5,9 @@ internal sealed class HitOrder : IComparer<RaycastHit>
 {
     public static readonly HitOrder Instance = new();
 
+    /// <summary>Cached, so sorting a span with it allocates nothing.</summary>
+    public static readonly Comparison<RaycastHit> Comparison = Instance.Compare;
+
     public int Compare(RaycastHit x, RaycastHit y)
     {
         int byDistance = x.Distance.CompareTo(y.Distance);

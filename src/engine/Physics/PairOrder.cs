@@ -5,6 +5,9 @@ internal sealed class PairOrder : IComparer<ColliderPair>
 {
     public static readonly PairOrder Instance = new();
 
+    /// <summary>Cached, so sorting a span with it allocates nothing.</summary>
+    public static readonly Comparison<ColliderPair> Comparison = Instance.Compare;
+
     public int Compare(ColliderPair x, ColliderPair y)
     {
         int first = x.IdA.CompareTo(y.IdA);

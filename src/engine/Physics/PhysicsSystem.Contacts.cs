@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -23,7 +24,8 @@ public sealed partial class PhysicsSystem
             if (trigger.Shape is not { } shape) continue;
             JBoundingBox box = shape.WorldBoundingBox;
             candidates.Clear();
-            simulation.DynamicTree.Query(candidates, in box);
+            var sink = new ProxySink(candidates);
+            simulation.DynamicTree.Query(ref sink, in box);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
                 if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
@@ -32,7 +34,7 @@ public sealed partial class PhysicsSystem
                 nextTriggerPairs.Add(ColliderPair.Of(trigger, other));
             }
         }
-        nextTriggerPairs.Sort(PairOrder.Instance);
+        CollectionsMarshal.AsSpan(nextTriggerPairs).Sort(PairOrder.Comparison);
         (triggerPairs, nextTriggerPairs) = (nextTriggerPairs, triggerPairs);
         Report(nextTriggerPairs, triggerPairs, PhysicsCallback.TriggerEntered);
     }
@@ -54,7 +56,7 @@ public sealed partial class PhysicsSystem
                 nextContactPairs.Add(ColliderPair.Of(a, b) with { Arbiter = arbiter });
             }
         }
-        nextContactPairs.Sort(PairOrder.Instance);
+        CollectionsMarshal.AsSpan(nextContactPairs).Sort(PairOrder.Comparison);
         (contactPairs, nextContactPairs) = (nextContactPairs, contactPairs);
         Report(nextContactPairs, contactPairs, PhysicsCallback.CollisionBegan);
     }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -77,7 +78,8 @@ public sealed partial class PhysicsSystem
         JVector from = origin;
         JVector along = unit;
         candidates.Clear();
-        simulation.DynamicTree.Query(candidates, in from, in along);
+        var sink = new ProxySink(candidates);
+        simulation.DynamicTree.Query(ref sink, in from, in along);
         foreach (IDynamicTreeProxy proxy in candidates)
         {
             if (!AcceptsProxy(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape { Collider: var collider }) continue;
@@ -85,7 +87,7 @@ public sealed partial class PhysicsSystem
             if (lambda <= 0f || lambda > maxDistance) continue;
             results.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
         }
-        results.Sort(HitOrder.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(HitOrder.Comparison);
         return results.Count;
     }
 
@@ -100,7 +102,8 @@ public sealed partial class PhysicsSystem
         queryTriggers = includeTriggers;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         candidates.Clear();
-        simulation.DynamicTree.Query(candidates, in box);
+        var sink = new ProxySink(candidates);
+        simulation.DynamicTree.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(radius);
         JQuaternion identity = JQuaternion.Identity;
         JVector position = center;
@@ -113,7 +116,7 @@ public sealed partial class PhysicsSystem
             if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition))
                 results.Add(collider);
         }
-        results.Sort(ColliderOrder.Instance);
+        CollectionsMarshal.AsSpan(results).Sort(ColliderOrder.Comparison);
         return results.Count;
     }
 

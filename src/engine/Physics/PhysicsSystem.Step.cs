@@ -10,6 +10,9 @@ namespace Engine.Physics;
 public sealed partial class PhysicsSystem
 {
     private const int DepenetrationPasses = 4;
+
+    /// <summary>A placed body is left this deep in what it met, so the contact lasts while it keeps pressing.</summary>
+    private const float ContactSkin = 0.01f;
     private readonly List<RigidBody> placed = [];
 
     /// <summary>
@@ -153,7 +156,8 @@ public sealed partial class PhysicsSystem
                 shape.UpdateWorldBoundingBox();
                 JBoundingBox box = shape.WorldBoundingBox;
                 candidates.Clear();
-                simulation.DynamicTree.Query(candidates, in box);
+                var sink = new ProxySink(candidates);
+                simulation.DynamicTree.Query(ref sink, in box);
                 foreach (IDynamicTreeProxy proxy in candidates)
                 {
                     if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
@@ -165,8 +169,8 @@ public sealed partial class PhysicsSystem
                     deepest = normal;
                 }
             }
-            if (depth <= 0f) return;
-            body.Position += deepest * depth;
+            if (depth <= ContactSkin) return;
+            body.Position += deepest * (depth - ContactSkin);
         }
     }
 

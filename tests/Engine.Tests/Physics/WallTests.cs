@@ -25,6 +25,7 @@ public class WallTests
         var body = PhysicsScene.AddBody(capsule);
         body.FreezeRotation = true;
         capsule.SceneObject.AddComponent<Walker>().MetresPerStep = metresPerStep;
+        var log = capsule.SceneObject.AddComponent<ContactLog>();
 
         scene.StepPhysics(150);
 
@@ -33,5 +34,8 @@ public class WallTests
         Assert.InRange(z, 2.9f - 0.4f - metresPerStep - 0.05f, 2.9f - 0.4f + 0.02f);
         Assert.InRange(capsule.Transform.Position.Y, 0.9f, 1.1f);
         Assert.Equal(Quaternion.Identity, capsule.Transform.Rotation);
+        // Pressing on keeps one contact with the wall rather than touching it anew every step.
+        Assert.Single(log.Of("began"), l => l.EndsWith("Wall"));
+        Assert.DoesNotContain(log.Of("ended"), l => l.EndsWith("Wall"));
     }
 }
