@@ -59,7 +59,7 @@ public class EnemyController : Humanoid
     }
 
     /// <summary>The melee hit; the melee attack animation starts it by name at the moment of impact.</summary>
-    public IEnumerator CR_SlamEffect()
+    internal IEnumerator CR_SlamEffect()
     {
         slamEffect.GetComponent<ParticleSystem>()?.Play();
         DamageEnemy(element, playerTarget);

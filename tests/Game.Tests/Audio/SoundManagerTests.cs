@@ -14,8 +14,8 @@ public class SoundManagerTests
         manager.PlayerShootingEffect = holder.AddComponent<AudioSource>();
         manager.EnemyShootingEffect = holder.AddComponent<AudioSource>();
         manager.GameEffect = holder.AddComponent<AudioSource>();
-        manager.BoostEnergy = new AudioClip();
-        manager.WaterShooting = new AudioClip();
+        manager.BoostEnergy = AudioClip.FromSamples("Boost", new float[44100]);
+        manager.WaterShooting = AudioClip.FromSamples("Water", new float[44100]);
         world.AddToScene(holder);
         return manager;
     }
@@ -54,7 +54,8 @@ public class SoundManagerTests
             host.StepSeconds(0.2);
             sounds.PlayerEffectSound(sounds.BoostEnergy);
             Assert.Same(sounds.BoostEnergy, sounds.GameEffect.Clip);
-            Assert.Equal(0f, sounds.GameEffect.Time);
+            AudioVoice boost = Assert.Single(sounds.GameEffect.Voices);
+            Assert.Equal(host.World.Time.RealTime, boost.StartedAt);
 
             sounds.PlayPlayerEffectSound(sounds.WaterShooting);
             Assert.Same(sounds.WaterShooting, sounds.PlayerShootingEffect.Clip);

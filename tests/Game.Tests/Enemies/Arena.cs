@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Testing;
@@ -20,6 +21,8 @@ internal sealed class Arena : IDisposable
     public const int PlayerLayer = 8;
     public const int EnemyLayer = 9;
     public const int EnvironmentLayer = 10;
+
+    private SoundManager? sounds;
 
     public Arena(int framesPerSecond = 60)
     {
@@ -121,7 +124,7 @@ internal sealed class Arena : IDisposable
         model.AddComponent<MeshRenderer>();
         body.AddComponent<CapsuleCollider>();
         body.AddComponent<RigidBody>().IsKinematic = true;
-        body.AddComponent<Animator>();
+        body.AddComponent<Animator>().Controller = FighterAnimation.CreateController();
         var enemy = body.AddComponent<EnemyController>();
         enemy.health = 100f;
         enemy.visionLength = visionLength;
@@ -151,7 +154,7 @@ internal sealed class Arena : IDisposable
         SceneObject root = World.CreateDetached("Boss");
         root.Transform.Position = position;
         root.AddComponent<CapsuleCollider>();
-        root.AddComponent<Animator>();
+        root.AddComponent<Animator>().Controller = FighterAnimation.CreateController();
         var boss = root.AddComponent<BossController>();
         boss.health = 100f;
         boss.phraseTime = phraseTime;
@@ -185,7 +188,21 @@ internal sealed class Arena : IDisposable
         return boss;
     }
 
-    public void Dispose() => Host.Dispose();
+    /// <summary>The sound manager; it is removed with the arena, so the next arena's manager becomes the first.</summary>
+    public SoundManager Sounds()
+    {
+        SceneObject holder = World.CreateObject("Sounds");
+        sounds = holder.AddComponent<SoundManager>();
+        sounds.GameEffect = holder.AddComponent<AudioSource>();
+        sounds.TreeCollide = AudioClip.FromSamples("Collide", new float[44100]);
+        return sounds;
+    }
+
+    public void Dispose()
+    {
+        sounds?.SceneObject.DestroyImmediately();
+        Host.Dispose();
+    }
 
     private Collider Part(SceneObject boss, int element, Vector3 localPosition)
     {

@@ -71,14 +71,15 @@ public class BossControllerTests
         boss.movingSpeed = 0f;
         boss.SetActive(true);
 
-        var states = new HashSet<BossController.BossState>();
+        var states = new List<BossController.BossState>();
         while (arena.Now < 13.0)
         {
             arena.Host.StepFrames(1);
-            states.Add(boss.curState);
+            if (states.Count == 0 || states[^1] != boss.curState) states.Add(boss.curState);
         }
 
-        Assert.Equal([BossController.BossState.Normal, BossController.BossState.Turn, BossController.BossState.LeftElementCombat], states.Order());
+        Assert.DoesNotContain(BossController.BossState.RightElementCombat, states);
+        Assert.Equal(2, states.Count(s => s == BossController.BossState.LeftElementCombat));
         Assert.All(arena.Fired(), r => Assert.Equal("WaterRound", r.Name));
         Assert.NotEmpty(arena.Fired());
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Rendering;
 
 namespace Game.Tests.Enemies;
@@ -66,14 +67,17 @@ public class EnemyControllerTests
     }
 
     [Fact]
-    public void AMeleeHitFromTheAnimationHurtsTheHeroWithTheEnemysElement()
+    public void TheMeleeAnimationSlamsTheHeroWithTheEnemysElement()
     {
         using var arena = new Arena();
         Player hero = arena.Hero(new Vector3(0f, 0f, 3f), element: 1);
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, element: 2, melee: true);
-        arena.Host.StepFrames(1);
+        Animator animator = enemy.GetComponent<Animator>()!;
+        animator.Controller.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
+        enemy.movingSpeed = 0f;
+        enemy.SetActive(true);
 
-        enemy.StartRoutine(enemy.CR_SlamEffect());
+        Assert.True(arena.Host.StepUntil(() => hero.Health < 100f, 3));
 
         Assert.Equal(100f - Arena.Strong, hero.Health);
         Assert.True(enemy.slamEffect.GetComponent<ParticleSystem>()!.IsPlaying);

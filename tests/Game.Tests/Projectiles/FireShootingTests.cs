@@ -129,6 +129,14 @@ public class FireShootingTests
             Assert.Equal(2f, offset.Length(), 4);
             AssertClose(Vector3.Normalize(aimPoint - round.Transform.Position) * 10f, round.GetComponent<RigidBody>()!.Velocity);
         }
+
+        arena.Host.StepFrames(4);
+        foreach (SceneObject round in rounds)
+        {
+            Vector3 spin = round.GetComponent<RigidBody>()!.AngularVelocity;
+            Assert.True(spin.Length() > 0.1f, $"{round.Name} does not spin");
+            Assert.InRange(GameMath.Angle(spin, round.Transform.Right), 0f, 5f);
+        }
     }
 
     [Theory]

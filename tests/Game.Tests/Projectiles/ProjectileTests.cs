@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
-using Engine.Audio;
 using Engine.Physics;
 using Game.Tests.Enemies;
 
@@ -21,15 +20,6 @@ public class ProjectileTests
         T component = round.AddComponent<T>();
         arena.World.AddToScene(round);
         return component;
-    }
-
-    private static SoundManager Sounds(Arena arena)
-    {
-        SceneObject holder = arena.World.CreateObject("Sounds");
-        var sounds = holder.AddComponent<SoundManager>();
-        sounds.GameEffect = holder.AddComponent<AudioSource>();
-        sounds.TreeCollide = new AudioClip();
-        return sounds;
     }
 
     [Fact]
@@ -64,7 +54,7 @@ public class ProjectileTests
     public void AnEnemyWoodRoundBurstsOnTheHeroOrAWallAndHurtsOnlyThroughItsTrigger(Contact contact, bool sound, float loss)
     {
         using var arena = new Arena();
-        SoundManager sounds = Sounds(arena);
+        SoundManager sounds = arena.Sounds();
         // Water is weak against wood. "Beside" touches the round's trigger but not its thin look-ahead.
         Player hero = arena.Hero(contact switch
         {
@@ -74,6 +64,8 @@ public class ProjectileTests
         }, element: 3);
         if (contact == Contact.WallBeside) arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         var round = Round<TreeBullet>(arena, Vector3.Zero);
+        // Facing the wall side: the look-ahead still runs along world forward.
+        round.Transform.Rotation = GameMath.Euler(0f, 90f, 0f);
         round.model = round.Transform.GetChild(0).SceneObject;
         round.impactParticle = arena.World.CreateDetached("Impact");
 
@@ -94,7 +86,7 @@ public class ProjectileTests
     public void TheHerosWoodRoundBurstsThroughItsTriggerOnEnemiesAndWallsOnly(int layer, bool bursts)
     {
         using var arena = new Arena();
-        SoundManager sounds = Sounds(arena);
+        SoundManager sounds = arena.Sounds();
         SceneObject other = arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         other.Layer = layer;
         var round = Round<TreeBulletPlayer>(arena, Vector3.Zero);
@@ -188,6 +180,7 @@ public class ProjectileTests
     {
         SceneObject zone = arena.World.CreateObject("Field");
         zone.Transform.Position = position;
+        zone.AddComponent<RigidBody>().IsKinematic = true;
         var trigger = zone.AddComponent<SphereCollider>();
         trigger.Radius = 0.1f;
         trigger.IsTrigger = true;

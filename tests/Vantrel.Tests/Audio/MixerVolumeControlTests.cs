@@ -14,6 +14,8 @@ public class MixerVolumeControlTests
     private static (MixerVolumeControl Control, AudioMixer Mixer) Control(HeadlessHost host)
     {
         var mixer = new AudioMixer();
+        foreach (string parameter in new[] { "BGM_Volume", "FX_Volume", "IMP_Volume" })
+            mixer.ExposeVolume(parameter, mixer.AddGroup(parameter));
         var control = new MixerVolumeControl { mixer = mixer };
         control.OnEnable(host.World.Preferences);
         return (control, mixer);
