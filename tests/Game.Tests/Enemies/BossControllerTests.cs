@@ -53,7 +53,7 @@ public class BossControllerTests
         // The wood part is left, the water part right; wood defends first.
         Assert.Equal(1, boss.GetElement());
 
-        hero.CheckBossBodyPart(boss.parts[part].SceneObject);
+        hero.CheckBossBodyPart(boss.parts[part]);
         boss.Damage(attacker, Arena.Weak, Arena.Normal, Arena.Strong);
 
         int defending = part == 0 ? 1 : 3;
