@@ -252,7 +252,7 @@ public sealed partial class World
         {
             preferences.Save();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Preferences could not be saved to '{preferences.FilePath}': {e.Message}");
         }

@@ -56,6 +56,24 @@ public class LevelTests
     }
 
     [Fact]
+    public void AStageWithoutEnemiesCostsOnlyTheHalfSecondWait()
+    {
+        using var scene = BattleScene.Build(60, 1, 0, 1).Start();
+        scene.Host.StepFrames(31);
+        scene.EnemiesOf(0)[0].isDead = true;
+        scene.Host.StepFrames(2);
+        Assert.Same(scene.Stages[1], scene.Level.GetCurrentStage());
+
+        scene.Host.StepFrames(30);
+        Assert.Same(scene.Stages[1], scene.Level.GetCurrentStage());
+        scene.Host.StepFrames(1);
+
+        Assert.Same(scene.Stages[2], scene.Level.GetCurrentStage());
+        Assert.Same(scene.Stages[2].enemyList, scene.Hero.enemyList);
+        Assert.False(scene.Level.IsVictory());
+    }
+
+    [Fact]
     public void ASecondStageChangeWithinTheHalfSecondArmsOnlyTheNewestStage()
     {
         using var scene = BattleScene.Build(60, 1, 1, 1).Start();
