@@ -13,6 +13,9 @@ public sealed record HostOptions
 
     public string? DataFolder { get; init; }
 
+    /// <summary>The scene data folder; null takes the program's own content.</summary>
+    public string? ContentFolder { get; init; }
+
     public bool Stats { get; init; }
 
     /// <summary>Frames per second to hold; 0 runs as fast as possible; null takes the world's target (60 by default).</summary>

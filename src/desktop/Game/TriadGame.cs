@@ -34,8 +34,9 @@ public sealed class TriadGame : IGameBootstrap
         DefineLayers(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
-        library.LoadScene(ScenePath);
+        // Enabled first: the scene's settings panel reads the stored settings when it is created.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+        library.LoadScene(ScenePath);
     }
 
     public static void DefineLayers(LayerTable layers)
