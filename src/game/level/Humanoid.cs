@@ -1,0 +1,70 @@
+using Engine;
+
+/// <summary>
+/// The common base of every fighter: its element, health, dead and armed flags, and the one damage rule
+/// that decides how much a hit of one element costs a fighter of another.
+/// </summary>
+public class Humanoid : Component
+{
+    /// <summary>What a fighter is doing; subclasses keep their own current and previous state.</summary>
+    public enum CharacterState
+    {
+        Normal = 0,
+        Combating = 1,
+        Dead = 2,
+    }
+
+    /// <summary>Element id: 1 wood, 2 fire, 3 water.</summary>
+    [Configured] public int element;
+
+    public float Health;
+
+    public bool isDead;
+
+    public SceneObject[] Enemies = [];
+
+    /// <summary>Set by the fighter's stage when it is armed; fighters do nothing while it is false.</summary>
+    protected bool isActive;
+
+    public virtual int GetElement() => element;
+
+    public virtual void Movement() { }
+
+    public virtual void SetEnemy()
+    {
+        SceneObject hero = PlayerController.Instance.SceneObject;
+        if (Enemies.Length == 0) Enemies = [hero];
+        else Enemies[0] = hero;
+    }
+
+    public virtual void SetActive(bool value) => isActive = value;
+
+    /// <summary>
+    /// Applies one hit of element <paramref name="sourceElementID"/>. Water beats fire, fire beats wood, wood
+    /// beats water; equal ids take the normal amount; any other pair outside 1..3 costs nothing.
+    /// </summary>
+    public void Damage(int sourceElementID, float weakest, float normal, float strongest)
+    {
+        Health -= DamageAmount(sourceElementID, element, weakest, normal, strongest);
+        if (Health < 0f) Health = 0f;
+    }
+
+    public float GetHealth() => Health;
+
+    public bool IsDead() => isDead;
+
+    protected void SetHealth(float value) => Health = value;
+
+    protected void SetElement(int id) => element = id;
+
+    private static float DamageAmount(int attacker, int defender, float weakest, float normal, float strongest)
+    {
+        if (attacker == defender) return normal;
+        return (attacker, defender) switch
+        {
+            (3, 2) or (2, 1) or (1, 3) => strongest,
+            (2, 3) or (1, 2) or (3, 1) => weakest,
+            _ => 0f,
+        };
+    }
+}

@@ -1,0 +1,139 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Routines;
+
+/// <summary>
+/// The one weapon: the owner calls <see cref="Shoot"/> every physics step while it wants to fire, and
+/// the magazine, fire-rate pause and reload decide whether a shot actually leaves.
+/// </summary>
+public class FireShooting : Component
+{
+    public enum ShootState
+    {
+        Ready = 0,
+        Shooting = 1,
+        Reloading = 2,
+    }
+
+    private static readonly Vector3 AimLift = new(0f, 2f, 0f);
+
+    [Configured] public SceneObject specialEffectObject = null!;
+    [Configured] public SceneObject round = null!;
+    [Configured] public Transform shootingPivot = null!;
+    [Configured] public int ammunition;
+    [Configured] public float reloadTime;
+    public int remainingAmmunition;
+    [Configured] public float fireRate;
+    [Configured] public int roundsPerShot;
+    [Configured] public float roundSpeed;
+    [Configured] public float maxRoundVariation;
+    public ShootState shootState;
+
+    /// <summary>Game time at which the current pause or reload ends; double so long runs keep exact steps.</summary>
+    public double nextShootTime;
+
+    [Configured] public float sphereRadius = 2f;
+    [Configured] public bool isSphereShoot;
+    [Configured] public bool isWoodGun;
+
+    /// <summary>Fires one shot if ready. <paramref name="target"/> is read only in sphere mode.</summary>
+    public void Shoot(Vector3 direction, SceneObject target)
+    {
+        if (shootState != ShootState.Ready) return;
+        for (int i = 0; i < roundsPerShot; i++)
+            direction = FireRound(direction, target);
+        remainingAmmunition--;
+        if (remainingAmmunition <= 0)
+        {
+            Reload();
+            return;
+        }
+        shootState = ShootState.Shooting;
+        nextShootTime = Time.ScaledTime + 1f / fireRate;
+    }
+
+    /// <summary>Places the special effects around <paramref name="target"/>; needs no ammunition and ignores the state.</summary>
+    public void SpecialShoot(Vector3 target)
+    {
+        float[] radii = isWoodGun ? [0f] : [0f, 0.4f, 1.0f];
+        for (int i = 0; i < radii.Length; i++)
+        {
+            Vector3 point = target + RingOffset() * radii[i];
+            StartRoutine(CR_DelaySpawn(i * 0.5f, point));
+        }
+    }
+
+    public void Reload()
+    {
+        if (shootState != ShootState.Ready) return;
+        shootState = ShootState.Reloading;
+        nextShootTime = Time.ScaledTime + reloadTime;
+    }
+
+    public float GetReloadTime() => reloadTime;
+
+    protected override void OnStart() => remainingAmmunition = ammunition;
+
+    protected override void OnFrame()
+    {
+        // Strict comparison: a pause ends at the first frame after it has fully elapsed.
+        bool elapsed = Time.ScaledTime > nextShootTime + Engine.Time.Tolerance;
+        if (shootState == ShootState.Reloading && elapsed)
+        {
+            shootState = ShootState.Ready;
+            remainingAmmunition = ammunition;
+        }
+        else if (shootState == ShootState.Shooting && elapsed)
+        {
+            shootState = ShootState.Ready;
+        }
+    }
+
+    /// <summary>Creates one projectile and returns the direction it flies (changed in sphere mode).</summary>
+    private Vector3 FireRound(Vector3 direction, SceneObject target)
+    {
+        Vector3 position = shootingPivot.Position;
+        Quaternion facing = GameMath.LookRotation(direction, Vector3.UnitY);
+        if (isSphereShoot)
+        {
+            position += RingOffset() * sphereRadius;
+            direction = GameMath.Normalize(target.Transform.Position + AimLift - position);
+        }
+        SceneObject projectile = World.Instantiate(round, Level.Instance.Transform, position, facing);
+        // The tilt turns only the model; the velocity below stays on the aim.
+        float tiltX = World.Random.Range(-1f, 1f) * maxRoundVariation;
+        float tiltY = World.Random.Range(-1f, 1f) * maxRoundVariation;
+        projectile.Transform.Rotate(new Vector3(tiltX, tiltY, 0f));
+        RigidBody body = projectile.GetComponent<RigidBody>()!;
+        body.UseGravity = false;
+        if (isSphereShoot) StartRoutine(CR_SpawnFreeRotation(body));
+        body.Velocity = direction * roundSpeed;
+        return direction;
+    }
+
+    /// <summary>A random unit offset in the world x-y plane.</summary>
+    private Vector3 RingOffset()
+    {
+        Vector2 point = GameMath.Normalize(World.Random.InsideUnitCircle());
+        return new Vector3(point.X, point.Y, 0f);
+    }
+
+    private IEnumerator CR_SpawnFreeRotation(RigidBody body)
+    {
+        int spinSpeed = World.Random.Range(250, 500);
+        while (SceneObject.Exists(body))
+        {
+            body.AddTorque(body.Transform.Right * Time.DeltaTime * spinSpeed);
+            yield return Wait.NextPhysicsStep;
+        }
+    }
+
+    private IEnumerator CR_DelaySpawn(float delay, Vector3 point)
+    {
+        // The first effect of a pattern appears at once, not a frame later.
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
+    }
+}

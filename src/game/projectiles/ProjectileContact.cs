@@ -1,0 +1,28 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+
+/// <summary>The contact tests the wooden rounds share.</summary>
+internal static class ProjectileContact
+{
+    private const float LookAheadRadius = 0.02f;
+    private const float LookAheadDistance = 1f;
+
+    /// <summary>
+    /// Sweeps a thin sphere 1 m along the world forward axis (not the round's own facing) against every layer.
+    /// </summary>
+    public static bool LookAhead(Component round, [NotNullWhen(true)] out Collider? hit)
+    {
+        bool found = round.World.Physics.SphereCast(round.Transform.Position, LookAheadRadius, Vector3.UnitZ, LookAheadDistance, ~0, out RaycastHit info);
+        hit = found ? info.Collider : null;
+        return found;
+    }
+
+    public static bool IsOn(Collider collider, string layer, string otherLayer)
+    {
+        LayerTable layers = collider.World.Layers;
+        int own = collider.SceneObject.Layer;
+        return own == layers.NameToLayer(layer) || own == layers.NameToLayer(otherLayer);
+    }
+}

@@ -1,0 +1,73 @@
+using Engine;
+using Engine.Audio;
+using Engine.Testing;
+
+namespace Game.Tests.Audio;
+
+[Collection(GameSingletons.Name)]
+public class SoundManagerTests
+{
+    private static SoundManager Manager(World world, string name)
+    {
+        SceneObject holder = world.CreateDetached(name);
+        var manager = holder.AddComponent<SoundManager>();
+        manager.PlayerShootingEffect = holder.AddComponent<AudioSource>();
+        manager.EnemyShootingEffect = holder.AddComponent<AudioSource>();
+        manager.GameEffect = holder.AddComponent<AudioSource>();
+        manager.BoostEnergy = AudioClip.FromSamples("Boost", new float[44100]);
+        manager.WaterShooting = AudioClip.FromSamples("Water", new float[44100]);
+        world.AddToScene(holder);
+        return manager;
+    }
+
+    [Fact]
+    public void TheFirstManagerSurvivesSceneChangesAndALaterCopyRemovesItself()
+    {
+        using var host = new HeadlessHost();
+        SoundManager first = Manager(host.World, "First");
+        SoundManager? second = null;
+        try
+        {
+            host.World.ChangeScene(world => second = Manager(world, "Second"));
+            host.StepFrames(1);
+
+            Assert.Same(first, SoundManager.Instance);
+            Assert.False(first.SceneObject.IsDestroyed);
+            Assert.True(second!.SceneObject.IsDestroyed);
+            Assert.False(second.GameEffect.IsPlaying);
+        }
+        finally
+        {
+            first.SceneObject.DestroyImmediately();
+        }
+        Assert.Null(SoundManager.Instance);
+    }
+
+    [Fact]
+    public void EffectsPlayOnTheirOwnSourcesAndANewClipRestartsTheSource()
+    {
+        using var host = new HeadlessHost();
+        SoundManager sounds = Manager(host.World, "Sounds");
+        try
+        {
+            sounds.PlayerEffectSound(sounds.BoostEnergy);
+            host.StepSeconds(0.2);
+            sounds.PlayerEffectSound(sounds.BoostEnergy);
+            Assert.Same(sounds.BoostEnergy, sounds.GameEffect.Clip);
+            AudioVoice boost = Assert.Single(sounds.GameEffect.Voices);
+            Assert.Equal(host.World.Time.RealTime, boost.StartedAt);
+
+            sounds.PlayPlayerEffectSound(sounds.WaterShooting);
+            Assert.Same(sounds.WaterShooting, sounds.PlayerShootingEffect.Clip);
+            Assert.True(sounds.PlayerShootingEffect.IsPlaying);
+            sounds.StopPlayerEffectSound();
+            Assert.False(sounds.PlayerShootingEffect.IsPlaying);
+            Assert.True(sounds.GameEffect.IsPlaying);
+            Assert.False(sounds.EnemyShootingEffect.IsPlaying);
+        }
+        finally
+        {
+            sounds.SceneObject.DestroyImmediately();
+        }
+    }
+}
