@@ -1,0 +1,10 @@
+namespace Triad.Tests.Content;
+
+/// <summary>The game's content folder as the program ships it (copied beside the test assembly).</summary>
+internal static class ContentFolder
+{
+    public static string Path => System.IO.Path.Join(AppContext.BaseDirectory, "content");
+
+    public static System.Reflection.Assembly[] GameAssemblies =>
+        [typeof(Engine.World).Assembly, typeof(Vantrel.LevelStorage).Assembly, typeof(Level).Assembly];
+}
