@@ -1,4 +1,6 @@
 using System.CommandLine;
+using Engine.SceneData;
+using Triad.Desktop.Game;
 using Triad.Desktop.Scenes;
 
 namespace Triad.Desktop;
@@ -16,9 +18,9 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "The folder for the player's preferences and records.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
-        var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => "demo" };
+        var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, scene };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, scene, ValidateCommand.Create(output, error) };
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -45,7 +47,16 @@ public static class Program
                 FramesPerSecond = result.GetValue(fps),
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
-            return options.Headless ? host.RunHeadless() : host.RunWindow();
+            try
+            {
+                return options.Headless ? host.RunHeadless() : host.RunWindow();
+            }
+            catch (SceneDataException e)
+            {
+                // Broken content is the player's problem to report, not a crash: the message names file and place.
+                error.WriteLine($"triad: {e.Message}");
+                return ExitCodes.Failed;
+            }
         });
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }

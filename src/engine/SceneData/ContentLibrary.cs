@@ -17,6 +17,7 @@ public sealed class ContentLibrary : WorldSystem
     private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
     private readonly List<string> templateChain = [];
     private readonly List<string> addedThisLoad = [];
     private int loadDepth;
@@ -77,6 +78,21 @@ public sealed class ContentLibrary : WorldSystem
             return null;
         }
     }
+
+    /// <summary>
+    /// Names a resource made in code (a clip, a material, a mixer group) so scene data can refer to it by that
+    /// name, as a string, in any field its type fits. Such names are looked up before asset paths.
+    /// </summary>
+    public void AddShared(string name, object resource)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(resource);
+        if (!shared.TryAdd(name, resource)) throw new ArgumentException($"A shared resource is named '{name}' already.", nameof(name));
+    }
+
+    public IReadOnlyCollection<string> SharedNames => shared.Keys;
+
+    internal object? FindShared(string name) => shared.GetValueOrDefault(name);
 
     /// <summary>Checks one content file by building it detached, recording every fault found.</summary>
     internal void Check(string path, List<SceneDataException> errors)

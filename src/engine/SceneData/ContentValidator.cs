@@ -8,15 +8,17 @@ namespace Engine.SceneData;
 /// </summary>
 public static class ContentValidator
 {
-    public static IReadOnlyList<string> Validate(string contentFolder, IEnumerable<Assembly> assemblies) =>
-        Validate(contentFolder, new TypeRegistry(assemblies));
+    /// <param name="prepare">Names the shared resources the program adds in code, as it does for play.</param>
+    public static IReadOnlyList<string> Validate(string contentFolder, IEnumerable<Assembly> assemblies, Action<ContentLibrary>? prepare = null) =>
+        Validate(contentFolder, new TypeRegistry(assemblies), prepare);
 
-    public static IReadOnlyList<string> Validate(string contentFolder, TypeRegistry types)
+    public static IReadOnlyList<string> Validate(string contentFolder, TypeRegistry types, Action<ContentLibrary>? prepare = null)
     {
         if (!Directory.Exists(contentFolder)) return [$"{contentFolder}: no such content folder"];
         string scratch = Path.Join(Path.GetTempPath(), "triad-validate-" + Guid.NewGuid().ToString("N"));
         var world = new World(new WorldOptions { ContentFolder = contentFolder, DataFolder = scratch });
         ContentLibrary library = ContentLibrary.For(world, types);
+        prepare?.Invoke(library);
         var errors = new List<SceneDataException>();
         List<string> paths = world.Content.Files(".json").ToList();
 

@@ -39,9 +39,13 @@ internal sealed class ValueReader(ContentLibrary library)
         if (typeof(Delegate).IsAssignableFrom(type)) return ReadBindings(node, type, scope);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType()!, scope);
         if (ListElementType(type) is { } element) return ReadList(node, element, scope);
+        if (node.Kind == JsonValueKind.String && !type.IsValueType && library.FindShared(node.String()) is { } shared)
+            return type.IsInstanceOfType(shared) ? shared : throw node.Fail($"the shared resource '{node.String()}' is a {shared.GetType().Name}, not a {Describe(type)}");
         if (typeof(DataAsset).IsAssignableFrom(type)) return ReadAsset(node, type);
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type))
             return ReadReference(node, type, scope);
+        if (node.Kind == JsonValueKind.String && !type.IsValueType)
+            throw node.Fail($"unknown shared resource '{node.String()}' for a {Describe(type)}{NearestName.Hint(node.String(), library.SharedNames)}");
         if (!type.IsValueType || ConfiguredFields.Of(type).Count > 0) return ReadRecord(node, type, scope);
         throw node.Fail($"a field of type {type.Name} cannot be set from scene data");
     }

@@ -1,0 +1,46 @@
+using Engine.Audio;
+
+namespace Triad.Desktop.Game;
+
+/// <summary>
+/// The game's clips, synthesised once per process (a clip never changes, so worlds share them), and the
+/// mixer its sources play through, with the levels the audio settings drive.
+/// </summary>
+public static class GameSounds
+{
+    public const string MixerName = "audio/Mixer";
+
+    private static readonly Lazy<IReadOnlyDictionary<string, AudioClip>> AllClips = new(Synthesise);
+
+    /// <summary>Every clip by the name scene data uses for it ("clips/WaterShot").</summary>
+    public static IReadOnlyDictionary<string, AudioClip> Clips => AllClips.Value;
+
+    /// <summary>A mixer with the music, effects and impact groups under the master group, each exposed to the settings.</summary>
+    public static AudioMixer CreateMixer()
+    {
+        var mixer = new AudioMixer { Name = MixerName };
+        mixer.ExposeVolume("BGM_Volume", mixer.AddGroup("Music"));
+        mixer.ExposeVolume("FX_Volume", mixer.AddGroup("Effects"));
+        mixer.ExposeVolume("IMP_Volume", mixer.AddGroup("Impacts"));
+        return mixer;
+    }
+
+    /// <summary>The name scene data uses for a mixer group ("mixer/Music").</summary>
+    public static string GroupName(AudioMixerGroup group) => "mixer/" + group.Name;
+
+    private static Dictionary<string, AudioClip> Synthesise()
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        Add(clips, "WaterShot", GeneratedClips.WaterShot());
+        Add(clips, "WoodImpact", GeneratedClips.WoodImpact());
+        Add(clips, "ElementChange", GeneratedClips.ElementChange());
+        Add(clips, "EnemyShot", GeneratedClips.EnemyShot());
+        Add(clips, "Win", GeneratedClips.Win());
+        Add(clips, "Lose", GeneratedClips.Lose());
+        Add(clips, "Music", GeneratedClips.MusicLoop());
+        return clips;
+    }
+
+    private static void Add(Dictionary<string, AudioClip> clips, string name, float[] samples) =>
+        clips.Add("clips/" + name, AudioClip.FromSamples(name, samples, sampleRate: GeneratedClips.SampleRate));
+}

@@ -1,0 +1,60 @@
+using System.Reflection;
+using Engine;
+using Engine.Audio;
+using Engine.SceneData;
+using Vantrel;
+
+namespace Triad.Desktop.Game;
+
+/// <summary>
+/// Sets a world up for the game: the layers, the sounds and mixer made in code, the content library over
+/// the game's own assemblies, and the game scene. The scene's state controller then starts the level
+/// after the last one won. A fault in the content stops the build with a <see cref="SceneDataException"/>.
+/// </summary>
+public sealed class TriadGame : IGameBootstrap
+{
+    public const string ScenePath = "scenes/game.json";
+
+    public const string MixerControlPath = "assets/audio/mixer.json";
+
+    public const int PlayerLayer = 8;
+    public const int EnemyLayer = 9;
+    public const int EnvironmentLayer = 10;
+
+    /// <summary>The assemblies whose component and asset types scene data may name.</summary>
+    public static readonly IReadOnlyList<Assembly> Assemblies =
+        [typeof(World).Assembly, typeof(StateGameController).Assembly, typeof(SoundManager).Assembly];
+
+    private static readonly Lazy<TypeRegistry> SharedTypes = new(() => new TypeRegistry(Assemblies));
+
+    public static TypeRegistry Types => SharedTypes.Value;
+
+    public void Build(World world)
+    {
+        DefineLayers(world.Layers);
+        ContentLibrary library = ContentLibrary.For(world, Types);
+        AddSharedResources(library);
+        library.LoadScene(ScenePath);
+        library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+    }
+
+    public static void DefineLayers(LayerTable layers)
+    {
+        layers.Define(PlayerLayer, "Player");
+        layers.Define(EnemyLayer, "Enemy");
+        layers.Define(EnvironmentLayer, "Environment");
+    }
+
+    /// <summary>Names the clips and the mixer for scene data; the validator takes the same step.</summary>
+    public static void AddSharedResources(ContentLibrary library)
+    {
+        foreach (var (name, clip) in GameSounds.Clips) library.AddShared(name, clip);
+        AudioMixer mixer = GameSounds.CreateMixer();
+        library.AddShared(GameSounds.MixerName, mixer);
+        foreach (AudioMixerGroup group in mixer.Groups) library.AddShared(GameSounds.GroupName(group), group);
+    }
+
+    /// <summary>Checks a content folder as the game reads it; every fault, one a line.</summary>
+    public static IReadOnlyList<string> Validate(string contentFolder) =>
+        ContentValidator.Validate(contentFolder, Types, AddSharedResources);
+}

@@ -1,0 +1,28 @@
+using System.CommandLine;
+using Engine;
+
+namespace Triad.Desktop.Game;
+
+/// <summary>`triad validate [folder]`: checks every scene data file and prints each fault on a line of its own.</summary>
+public static class ValidateCommand
+{
+    public static Command Create(TextWriter output, TextWriter error)
+    {
+        var folder = new Argument<string?>("folder")
+        {
+            Description = "The content folder to check; the one the game plays when left out.",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        var command = new Command("validate", "Check the scene data files and exit non-zero on any fault.") { folder };
+        command.SetAction(result =>
+        {
+            string path = Path.GetFullPath(result.GetValue(folder) ?? new WorldOptions().ContentFolder);
+            IReadOnlyList<string> faults = TriadGame.Validate(path);
+            foreach (string fault in faults) error.WriteLine(fault);
+            if (faults.Count > 0) return ExitCodes.Failed;
+            output.WriteLine($"{path}: no faults");
+            return ExitCodes.Ok;
+        });
+        return command;
+    }
+}
