@@ -4,7 +4,4 @@ namespace Triad.Tests.Content;
 internal static class ContentFolder
 {
     public static string Path => System.IO.Path.Join(AppContext.BaseDirectory, "content");
-
-    public static System.Reflection.Assembly[] GameAssemblies =>
-        [typeof(Engine.World).Assembly, typeof(Vantrel.LevelStorage).Assembly, typeof(Level).Assembly];
 }

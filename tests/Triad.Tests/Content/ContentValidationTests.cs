@@ -1,4 +1,4 @@
-using Engine.SceneData;
+using Triad.Desktop.Game;
 
 namespace Triad.Tests.Content;
 
@@ -7,7 +7,7 @@ public class ContentValidationTests
     [Fact]
     public void The_shipped_content_loads_without_a_fault()
     {
-        IReadOnlyList<string> faults = ContentValidator.Validate(ContentFolder.Path, ContentFolder.GameAssemblies);
+        IReadOnlyList<string> faults = TriadGame.Validate(ContentFolder.Path);
         Assert.True(faults.Count == 0, string.Join(Environment.NewLine, faults));
     }
 }
