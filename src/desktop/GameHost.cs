@@ -16,7 +16,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     /// <summary>A fresh world with the game built in it; its log is echoed to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
     {
-        var worldOptions = new WorldOptions();
+        var worldOptions = new WorldOptions { Seed = Options.Seed };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         var world = new World(worldOptions);
@@ -29,6 +29,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success.</summary>
     public int RunHeadless()
     {
+        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output).Run(Options.AutoplayLevels);
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4));

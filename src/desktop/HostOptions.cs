@@ -18,6 +18,17 @@ public sealed record HostOptions
 
     public bool Stats { get; init; }
 
+    /// <summary>The built-in player works the pointer instead of the mouse.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>With <see cref="Autoplay"/>: stop after this many level ends (the level list's length by default).</summary>
+    public int AutoplayLevels { get; init; } = DefaultAutoplayLevels;
+
+    public const int DefaultAutoplayLevels = 6;
+
+    /// <summary>The world's random seed.</summary>
+    public int Seed { get; init; } = 1;
+
     /// <summary>Frames per second to hold; 0 runs as fast as possible; null takes the world's target (60 by default).</summary>
     public int? FramesPerSecond { get; init; }
 

@@ -19,23 +19,13 @@ public static class Program
         var contentDir = new Option<string?>("--content-dir") { Description = "Play the scene data of this folder instead of the program's own content.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the levels (in the window, or with --headless at 50 fixed frames per second)." };
+        var levels = new Option<int?>("--levels") { Description = "With --autoplay: stop after N level ends.", HelpName = "N" };
+        var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, scene, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
 
-        ParseResult parsed = root.Parse(args);
-        if (parsed.Errors.Count > 0)
-        {
-            foreach (var problem in parsed.Errors) error.WriteLine($"triad: {problem.Message}");
-            error.WriteLine("Try 'triad --help'.");
-            return ExitCodes.Usage;
-        }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps));
-        if (usage is not null)
-        {
-            error.WriteLine($"triad: {usage}");
-            return ExitCodes.Usage;
-        }
         root.SetAction(result =>
         {
             var options = new HostOptions
@@ -47,6 +37,9 @@ public static class Program
                 ContentFolder = result.GetValue(contentDir),
                 Stats = result.GetValue(stats),
                 FramesPerSecond = result.GetValue(fps),
+                Autoplay = result.GetValue(autoplay),
+                AutoplayLevels = result.GetValue(levels) ?? HostOptions.DefaultAutoplayLevels,
+                Seed = result.GetValue(seed) ?? 1,
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
             try
@@ -60,14 +53,30 @@ public static class Program
                 return ExitCodes.Failed;
             }
         });
+
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var problem in parsed.Errors) error.WriteLine($"triad: {problem.Message}");
+            error.WriteLine("Try 'triad --help'.");
+            return ExitCodes.Usage;
+        }
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels));
+        if (usage is not null)
+        {
+            error.WriteLine($"triad: {usage}");
+            return ExitCodes.Usage;
+        }
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps)
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels)
     {
         if (frames is <= 0) return "--frames must be a positive number.";
+        if (levels is not null && !autoplay) return "--levels needs --autoplay.";
+        if (levels is <= 0) return "--levels must be a positive number.";
         if (fps is < 0) return "--fps must be 0 or more.";
-        if (headless && frames is null) return "--headless needs --frames N.";
+        if (headless && frames is null && !autoplay) return "--headless needs --frames N (or --autoplay).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";

@@ -25,6 +25,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
     private SceneRenderer? renderer;
     private UiFont? font;
     private UiPainter? painter;
+    private Autoplay.AutoplayProgress? autoplay;
     private bool windowOpen;
     private bool screenshotFailed;
 
@@ -54,6 +55,12 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
         w.Input.Device = new RaylibInput();
+        if (Options.Autoplay)
+        {
+            var pilot = new Autoplay.AutoplayPilot(w);
+            w.Input.Device = pilot;
+            autoplay = new Autoplay.AutoplayProgress(pilot, Options.AutoplayLevels, output);
+        }
         renderer = new SceneRenderer();
         font = new UiFont(w.Log);
         painter = new UiPainter(font);
@@ -90,7 +97,10 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
             last = now;
             stats.Add(frameSeconds);
             if (Options.Frames is { } limit && frames >= limit) break;
+            autoplay?.Update();
+            if (autoplay is { Done: true }) break;
         }
+        autoplay?.PrintSummary();
     }
 
     private void DrawFrame()

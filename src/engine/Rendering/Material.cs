@@ -3,23 +3,28 @@ namespace Engine.Rendering;
 /// <summary>How a surface looks: its base colour and the light it gives off itself. Shared by every renderer that uses it.</summary>
 public sealed class Material : ISharedResource
 {
+    // Configured so that scene data can describe a material inline: { "name": "Leaf", "color": "#3C9A48" }.
+    [Configured] private string name = "Material";
+    [Configured] private Color color = Color.White;
+    [Configured] private Color emission = Color.Black;
+
     public Material()
     {
     }
 
     public Material(string name, Color color)
     {
-        Name = name;
-        Color = color;
+        this.name = name;
+        this.color = color;
     }
 
-    public string Name { get; set; } = "Material";
+    public string Name { get => name; set => name = value; }
 
     /// <summary>The lit colour; alpha below 1 draws the surface see-through.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color { get => color; set => color = value; }
 
     /// <summary>Added after lighting, so an emissive surface stays bright in shade.</summary>
-    public Color Emission { get; set; } = Color.Black;
+    public Color Emission { get => emission; set => emission = value; }
 
     public override string ToString() => $"Material '{Name}'";
 }

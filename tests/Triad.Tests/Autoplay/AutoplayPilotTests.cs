@@ -1,0 +1,39 @@
+using Engine.Testing;
+using Triad.Desktop.Autoplay;
+using Triad.Desktop.Game;
+using Triad.Tests.Content;
+using Vantrel;
+
+namespace Triad.Tests.Autoplay;
+
+[Collection(GameWorldCollection.Name)]
+public class AutoplayPilotTests
+{
+    [Fact]
+    public void After_a_lost_level_it_clicks_replay_and_the_same_level_starts_again()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
+        new TriadGame().Build(host.World);
+        var pilot = new AutoplayPilot(host.World);
+        host.World.Input.Device = pilot;
+        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+        LevelController first = controller.CurrentSession!.LevelController;
+
+        // The pilot is already walking the hero: the pointer is down and has moved off the press point.
+        host.StepSeconds(1);
+        Assert.True(host.World.Input.PointerHeld);
+        Player hero = Player.Instance;
+        Assert.NotEqual(new System.Numerics.Vector3(0f, 0f, 2f), hero.Transform.Position with { Y = 0f });
+
+        hero.Damage(hero.GetElement(), 0f, 10_000f, 0f);
+        Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 5));
+        LevelEnd end = pilot.Recorder!.Ends[0];
+        Assert.Equal((1, false, "GAME OVER"), (end.LevelNumber, end.Victory, end.Outcome));
+        Assert.InRange(end.GameSeconds, 1.0, 2.0);
+
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+        Assert.NotSame(first, controller.CurrentSession!.LevelController);
+        Assert.Equal(0, controller.LevelStorage!.GetLevelIndex(controller.CurrentSession.LevelAsset));
+    }
+}
