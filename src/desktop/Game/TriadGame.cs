@@ -34,9 +34,9 @@ public sealed class TriadGame : IGameBootstrap
         DefineLayers(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
-        // Enabled first: the scene's settings panel reads the stored settings when it is created.
-        library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
         library.LoadScene(ScenePath);
+        // Before the first frame, where the settings panel first reads the stored settings.
+        library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
     }
 
     public static void DefineLayers(LayerTable layers)

@@ -82,11 +82,10 @@ public class SettingsPanel : Component
         Show(effectsState, effectsLevel, control.IsFXEnabled, control.FXVol);
     }
 
-    protected override void OnCreate()
-    {
-        panel?.SetActive(false);
-        Refresh();
-    }
+    protected override void OnCreate() => panel?.SetActive(false);
+
+    // Not on creation: whoever loads the mixer control enables it after building the scene that names it.
+    protected override void OnStart() => Refresh();
 
     protected override void OnFrame()
     {

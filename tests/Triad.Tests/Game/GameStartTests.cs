@@ -29,6 +29,24 @@ public class GameStartTests
         Assert.Empty(run.Host.Errors);
     }
 
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(2, 4)]
+    public void TheShippedGameStartsItsLevelWithTheHeroInPlay(int? lastWon, int expectedLevel)
+    {
+        using var folders = new GameFolders();
+        if (lastWon is { } won) StoreLastWon(folders, won);
+
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepSeconds(1);
+
+        Assert.Equal($"assets/levels/level{expectedLevel}.json", run.Controller.CurrentSession!.LevelAsset.Name);
+        Assert.Equal($"Level {expectedLevel}", run.LevelText.text);
+        Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
+        Assert.True(run.World.FindComponent<Player>() is { IsLive: true });
+        Assert.Empty(run.Host.Errors);
+    }
+
     [Fact]
     public void AWonLevelShowsVictoryPlaysItsFeedbackAndTheNextRunGoesOn()
     {
