@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Testing;
 using Engine.UI;
 using Vantrel;
@@ -44,6 +45,26 @@ public class GameStartTests
         Assert.Equal($"Level {expectedLevel}", run.LevelText.text);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
         Assert.True(run.World.FindComponent<Player>() is { IsLive: true });
+        Assert.Empty(run.Host.Errors);
+    }
+
+    [Fact]
+    public void AShippedLevelWonBurstsTheWinParticlesOverTheHero()
+    {
+        using var folders = new GameFolders();
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepSeconds(1);
+
+        Level.Instance.Victory();
+        run.Host.StepSeconds(0.5);
+
+        Assert.Equal(StateGameController.State.GameEnded, run.Controller.CurrentState);
+        Assert.Equal("VICTORY", run.Object("HUD/GameOver/Screen/Card/Title").GetComponent<Text>()!.text);
+        var burst = run.Object("GameController/WinParticles").GetComponent<Engine.Rendering.ParticleSystem>()!;
+        Vector3 hero = run.World.FindComponent<Player>()!.Transform.Position;
+        Assert.True(burst.ParticleCount > 0);
+        Assert.Equal(hero.X, burst.Transform.Position.X, 1e-4f);
+        Assert.Equal(hero.Z, burst.Transform.Position.Z, 1e-4f);
         Assert.Empty(run.Host.Errors);
     }
 
