@@ -105,4 +105,21 @@ public class BodyTests
         Assert.Equal("Arm", hit.Collider.Name);
         Assert.Equal(5.5f, hit.Distance, 1e-3f);
     }
+
+    [Fact]
+    public void SettingABodysPositionMovesItAtOnceAndASwitchedOffColliderStillNamesItsBody()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("Ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.AddBody(ball, gravity: false);
+
+        body.Position = new Vector3(0f, 0f, 5f);
+
+        Assert.Equal(new Vector3(0f, 0f, 5f), ball.Transform.Position);
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(4.5f, hit.Distance, 1e-4f);
+        ball.Enabled = false;
+        Assert.Same(body, ball.AttachedRigidBody);
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, out _));
+    }
 }
