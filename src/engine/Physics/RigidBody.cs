@@ -240,12 +240,19 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Sets up a new simulation body from this component's settings and the transform's pose.</summary>
-    internal void Bind(JBody body)
+    /// <summary>Refuses settings the simulation cannot take (scene data can hold any number), naming the object.</summary>
+    internal void Validate()
     {
         PhysicsChecks.Positive(mass, $"Mass of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(drag, $"Drag of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(angularDrag, $"Angular drag of the rigid body on '{Name}'");
+        PhysicsChecks.Finite(velocity, $"Velocity of the rigid body on '{Name}'");
+        PhysicsChecks.Finite(angularVelocity, $"Angular velocity of the rigid body on '{Name}'");
+    }
+
+    /// <summary>Sets up a new simulation body from this component's settings and the transform's pose.</summary>
+    internal void Bind(JBody body)
+    {
         body.Tag = this;
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
