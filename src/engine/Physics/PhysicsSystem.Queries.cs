@@ -84,7 +84,7 @@ public sealed partial class PhysicsSystem
         {
             if (!AcceptsProxy(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape { Collider: var collider }) continue;
             if (!shape.RayCast(in from, in along, out JVector normal, out float lambda)) continue;
-            if (lambda <= 0f || lambda > maxDistance) continue;
+            if (lambda <= 0f || lambda >= maxDistance) continue;
             results.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
         }
         CollectionsMarshal.AsSpan(results).Sort(HitOrder.Comparison);
