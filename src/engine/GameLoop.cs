@@ -39,7 +39,7 @@ public sealed class GameLoop(World world)
     private void ReadInput()
     {
         world.Input.BeginFrame();
-        foreach (WorldSystem system in world.Systems) system.BeforePhysics();
+        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].BeforePhysics();
     }
 
     private void RunPhysics()
@@ -59,7 +59,7 @@ public sealed class GameLoop(World world)
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is { IsLive: true } c) world.Lifecycle.Call(c, static c => c.OnPhysicsStep(), "OnPhysicsStep");
                 world.Scheduler.RunPhysicsWaiters();
-                foreach (WorldSystem system in world.Systems) system.Simulate(Time.PhysicsStep);
+                for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].Simulate(Time.PhysicsStep);
             }
             finally
             {
@@ -83,12 +83,12 @@ public sealed class GameLoop(World world)
         late.BeginWalk();
         for (int i = 0; i < late.Count; i++)
             if (late[i] is { IsLive: true } c) lifecycle.Call(c, static c => c.OnLateFrame(), "OnLateFrame");
-        foreach (WorldSystem system in world.Systems) system.AfterFrame();
+        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].AfterFrame();
     }
 
     private void EndFrame()
     {
         world.EndFrame();
-        foreach (WorldSystem system in world.Systems) system.EndOfFrame();
+        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].EndOfFrame();
     }
 }
