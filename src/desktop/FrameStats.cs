@@ -33,6 +33,9 @@ public sealed class FrameStats
     public int Count => frameSeconds.Count;
 
     /// <summary>Adds the time spent issuing the frame's drawing and the time spent presenting it (the driver's work and any wait for the target rate).</summary>
+    /// <summary>Mesh draw calls of the last frame drawn.</summary>
+    public int MeshDrawCalls { get; set; }
+
     public void AddDrawing(double draw, double present)
     {
         if (warmup > 0) return;
@@ -41,7 +44,7 @@ public sealed class FrameStats
     }
 
     private string Drawing() => drawSeconds <= 0.0 ? "" : FormattableString.Invariant(
-        $"drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
+        $"{MeshDrawCalls} mesh draw calls, drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
 
     public string Report()
     {

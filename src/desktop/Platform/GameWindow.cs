@@ -125,6 +125,7 @@ public sealed class GameWindow : IDisposable
         double drawn = clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
+        stats.MeshDrawCalls = renderer.MeshDrawCalls;
     }
 
     private void SaveScreenshot(string path)
