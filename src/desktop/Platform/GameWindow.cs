@@ -65,7 +65,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
         w.Input.Device = new RaylibInput();
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(w.Log);
         font = new UiFont(w.Log);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
