@@ -22,9 +22,10 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the levels (in the window, or with --headless at 50 fixed frames per second)." };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: stop after N level ends.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -40,6 +41,7 @@ public static class Program
                 Autoplay = result.GetValue(autoplay),
                 AutoplayLevels = result.GetValue(levels) ?? HostOptions.DefaultAutoplayLevels,
                 Seed = result.GetValue(seed) ?? 1,
+                Msaa = result.GetValue(msaa),
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
             try
