@@ -192,6 +192,28 @@ public class RoutineStopTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWaitOfNaNSecondsEndsTheRoutineWithAnErrorInsteadOfWaitingForever(bool real)
+    {
+        using var host = new HeadlessHost();
+        var probe = host.Create<RoutineProbe>();
+        probe.Body = p => WaitNaN(p, real);
+        probe.Start();
+
+        host.StepFrames(1);
+
+        Assert.False(probe.Handle!.IsRunning);
+        Assert.Contains("NaN", Assert.Single(host.Errors).Message);
+
+        static IEnumerator WaitNaN(RoutineProbe p, bool real)
+        {
+            yield return Wait.NextFrame;
+            yield return real ? Wait.RealSeconds(float.NaN) : Wait.Seconds(float.NaN);
+        }
+    }
+
     [Fact]
     public void StartingOnAComponentThatIsNotLiveLogsAndGivesAFinishedHandle()
     {

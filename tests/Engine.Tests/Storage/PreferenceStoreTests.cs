@@ -63,6 +63,29 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(4, again.World.Preferences.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
     }
 
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsReportedOnceAndTheChangesStayPending()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+        File.WriteAllText(folder, "a file where the data folder should be");
+        try
+        {
+            using var host = new HeadlessHost(dataFolder: folder);
+            host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", 2);
+
+            host.StepFrames(5);
+
+            var error = Assert.Single(host.Errors);
+            Assert.Contains(FilePath, error.Message);
+            Assert.True(host.World.Preferences.IsDirty);
+            Assert.Equal(2, host.World.Preferences.GetInt("PLAYER_ACHIEVED_LEVEL"));
+        }
+        finally
+        {
+            File.Delete(folder);
+        }
+    }
+
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "empty file", "" },
