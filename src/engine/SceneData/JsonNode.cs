@@ -3,17 +3,19 @@ using System.Text.Json;
 namespace Engine.SceneData;
 
 /// <summary>A JSON value with the file and the JSON pointer it was found at, so every fault can say where.</summary>
-internal readonly record struct JsonNode(JsonElement Element, string File, string Pointer)
+internal readonly record struct JsonNode(JsonElement Element, string File, JsonPath Path)
 {
+    public string Pointer => Path.ToString();
+
     public JsonValueKind Kind => Element.ValueKind;
 
     public SceneDataException Fail(string problem) => new(File, Pointer, problem);
 
-    public JsonNode Child(string key) => new(Element.GetProperty(key), File, Pointer + "/" + Escape(key));
+    public JsonNode Child(string key) => new(Element.GetProperty(key), File, Path.Key(key));
 
     public JsonNode? Optional(string key) =>
         Element.ValueKind == JsonValueKind.Object && Element.TryGetProperty(key, out JsonElement value)
-            ? new JsonNode(value, File, Pointer + "/" + Escape(key))
+            ? new JsonNode(value, File, Path.Key(key))
             : null;
 
     public JsonNode Required(string key, JsonValueKind kind)
@@ -33,14 +35,14 @@ internal readonly record struct JsonNode(JsonElement Element, string File, strin
         Expect(JsonValueKind.Array);
         int index = 0;
         foreach (JsonElement item in Element.EnumerateArray())
-            yield return new JsonNode(item, File, Pointer + "/" + index++);
+            yield return new JsonNode(item, File, Path.Index(index++));
     }
 
     public IEnumerable<(string Key, JsonNode Value)> Properties()
     {
         Expect(JsonValueKind.Object);
         foreach (JsonProperty property in Element.EnumerateObject())
-            yield return (property.Name, new JsonNode(property.Value, File, Pointer + "/" + Escape(property.Name)));
+            yield return (property.Name, new JsonNode(property.Value, File, Path.Key(property.Name)));
     }
 
     public string String() => Expect(JsonValueKind.String).Element.GetString()!;
@@ -69,9 +71,12 @@ internal readonly record struct JsonNode(JsonElement Element, string File, strin
     /// <summary>Rejects keys other than the allowed ones, naming the nearest allowed key.</summary>
     public void AllowOnly(IReadOnlyCollection<string> allowed)
     {
-        foreach (var (key, value) in Properties())
-            if (!allowed.Contains(key))
-                throw value.Fail($"unknown key '{key}'{NearestName.Hint(key, allowed)}");
+        foreach (JsonProperty property in Expect(JsonValueKind.Object).Element.EnumerateObject())
+        {
+            bool known = false;
+            foreach (string name in allowed) known |= property.NameEquals(name);
+            if (!known) throw Child(property.Name).Fail($"unknown key '{property.Name}'{NearestName.Hint(property.Name, allowed)}");
+        }
     }
 
     public static string Describe(JsonValueKind kind) => kind switch
@@ -84,6 +89,4 @@ internal readonly record struct JsonNode(JsonElement Element, string File, strin
         JsonValueKind.Null => "null",
         _ => "nothing",
     };
-
-    public static string Escape(string key) => key.Replace("~", "~0", StringComparison.Ordinal).Replace("/", "~1", StringComparison.Ordinal);
 }

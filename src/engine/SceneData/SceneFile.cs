@@ -46,7 +46,7 @@ internal sealed class SceneFile
         {
             throw new SceneDataException(path, "", "not JSON: the file is not UTF-8 text");
         }
-        var node = new JsonNode(root, path, "");
+        var node = new JsonNode(root, path, JsonPath.Root);
         RejectDuplicateKeys(node);
         node.Expect(JsonValueKind.Object);
         string kindName = node.Required("kind", JsonValueKind.String).String();
@@ -61,21 +61,48 @@ internal sealed class SceneFile
     }
 
     /// <summary>The parser keeps the last of two equal keys; content with two is a mistake, so it is refused.</summary>
-    private static void RejectDuplicateKeys(JsonNode node)
+    private static void RejectDuplicateKeys(JsonNode root)
     {
-        switch (node.Kind)
+        var where = new List<object>();
+        if (!HasDuplicateKey(root.Element, where, [], 0)) return;
+        JsonPath path = root.Path;
+        for (int i = where.Count - 1; i >= 0; i--)
+            path = where[i] is string key ? path.Key(key) : path.Index((int)where[i]);
+        throw new JsonNode(root.Element, root.File, path).Fail($"the key '{where[0]}' appears twice");
+    }
+
+    /// <summary>Walks the raw elements (no paths are built unless a duplicate is found); <paramref name="where"/> gets the way back up.</summary>
+    private static bool HasDuplicateKey(JsonElement element, List<object> where, List<HashSet<string>> seenByDepth, int depth)
+    {
+        switch (element.ValueKind)
         {
             case JsonValueKind.Object:
-                var seen = new HashSet<string>(StringComparer.Ordinal);
-                foreach (var (key, value) in node.Properties())
+                while (seenByDepth.Count <= depth) seenByDepth.Add(new HashSet<string>(StringComparer.Ordinal));
+                HashSet<string> seen = seenByDepth[depth];
+                seen.Clear();
+                foreach (JsonProperty property in element.EnumerateObject())
                 {
-                    if (!seen.Add(key)) throw value.Fail($"the key '{key}' appears twice");
-                    RejectDuplicateKeys(value);
+                    if (!seen.Add(property.Name) || HasDuplicateKey(property.Value, where, seenByDepth, depth + 1))
+                    {
+                        where.Add(property.Name);
+                        return true;
+                    }
                 }
-                break;
+                return false;
             case JsonValueKind.Array:
-                foreach (JsonNode item in node.Items()) RejectDuplicateKeys(item);
-                break;
+                int index = 0;
+                foreach (JsonElement item in element.EnumerateArray())
+                {
+                    if (HasDuplicateKey(item, where, seenByDepth, depth + 1))
+                    {
+                        where.Add(index);
+                        return true;
+                    }
+                    index++;
+                }
+                return false;
+            default:
+                return false;
         }
     }
 

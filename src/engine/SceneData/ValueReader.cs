@@ -88,7 +88,17 @@ internal sealed class ValueReader(ContentLibrary library)
         node.Expect(JsonValueKind.Array);
         int length = node.Element.GetArrayLength();
         if (length != count) throw node.Fail($"expected {count} numbers, found {length}");
-        return node.Items().Select(item => item.Float()).ToArray();
+        var values = new float[count];
+        int i = 0;
+        foreach (JsonElement item in node.Element.EnumerateArray())
+        {
+            // Plain numbers are read in place; anything else goes through the checked path for its message.
+            values[i] = item.ValueKind == JsonValueKind.Number && item.TryGetSingle(out float value) && float.IsFinite(value)
+                ? value
+                : new JsonNode(item, node.File, node.Path.Index(i)).Float();
+            i++;
+        }
+        return values;
     }
 
     private static Color ReadColor(JsonNode node)
