@@ -52,6 +52,22 @@ public class CastTests
 
         Assert.Equal(["OtherLayer", "Target", "Behind"], hits.Select(h => h.Collider.Name));
         Assert.Equal(3, count);
+        Assert.True(scene.Physics.Raycast(Vector3.Zero, Vector3.UnitZ, out RaycastHit first));
+        Assert.Equal("OtherLayer", first.Collider.Name);
+    }
+
+    [Fact]
+    public void AGroundSphereCastFromInsideTheCharactersOwnCapsuleFindsTheFloor()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        PhysicsScene.AddBody(scene.Capsule("Character", new Vector3(0f, 1f, 0f), 0.4f, 2f));
+
+        Assert.True(scene.Physics.SphereCast(new Vector3(0f, 0.3f, 0f), 0.2f, -Vector3.UnitY, 0.2f, Engine.Physics.Physics.AllLayers, out RaycastHit hit));
+        Assert.Equal("Floor", hit.Collider.Name);
+        Assert.Equal(0.1f, hit.Distance, 1e-3f);
+        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.False(scene.Physics.SphereCast(new Vector3(0f, 0.4f, 0f), 0.2f, -Vector3.UnitY, 0.15f, Engine.Physics.Physics.AllLayers, out _));
     }
 
     [Fact]

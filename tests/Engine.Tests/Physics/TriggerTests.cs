@@ -76,4 +76,32 @@ public class TriggerTests
         scene.StepPhysics(1);
         Assert.Equal(["4 entered Ball"], zone.Lines);
     }
+
+    [Fact]
+    public void PairsReportInCreationOrderToTheColliderAndItsBodysObjects()
+    {
+        using var scene = new PhysicsScene();
+        var zone = scene.Sphere("Zone", Vector3.Zero, 1f, trigger: true).SceneObject.AddComponent<ContactLog>();
+        var names = new[] { "Second", "First", "Third" };
+        var bodyLogs = new List<ContactLog>();
+        foreach (string name in names)
+        {
+            SceneObject root = scene.World.CreateObject(name + "Body");
+            // Three balls on a ring 2.05 m out, heading for the centre at 5 m/s: all reach 1.2 m at step 9.
+            float angle = bodyLogs.Count * MathF.Tau / 3f;
+            var outward = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            root.Transform.Position = outward * 2.05f;
+            var body = root.AddComponent<RigidBody>();
+            body.UseGravity = false;
+            body.Velocity = outward * -5f;
+            SceneObject part = scene.World.CreateObject(name, root.Transform);
+            part.AddComponent<SphereCollider>().Radius = 0.2f;
+            bodyLogs.Add(root.AddComponent<ContactLog>());
+        }
+
+        scene.StepPhysics(10);
+
+        Assert.Equal(["9 entered Second", "9 entered First", "9 entered Third"], zone.Of("entered"));
+        Assert.All(bodyLogs, log => Assert.Equal("9 entered Zone", log.Lines[0]));
+    }
 }
