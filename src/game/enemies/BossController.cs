@@ -66,7 +66,7 @@ public class BossController : Humanoid
     public override void SetActive(bool value)
     {
         isActive = value;
-        Animator().SetBool("isRun", true);
+        OwnAnimator().SetBool("isRun", true);
     }
 
     /// <summary>Takes the element of the body part the hero's sight ray met as the defending element.</summary>
@@ -115,7 +115,7 @@ public class BossController : Humanoid
         if (GetComponent<CapsuleCollider>() is { } body) body.Enabled = true;
         element = currentAttackedElement;
         Health = health;
-        anim = Animator();
+        anim = OwnAnimator();
     }
 
     protected override void OnDisable()
@@ -144,7 +144,7 @@ public class BossController : Humanoid
         if (Health == 0f && !isDead) Fall();
     }
 
-    private Animator Animator() => anim ??= GetComponent<Animator>()!;
+    private Animator OwnAnimator() => anim ??= GetComponent<Animator>()!;
 
     private void Vision()
     {

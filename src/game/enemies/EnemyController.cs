@@ -39,7 +39,7 @@ public class EnemyController : Humanoid
     public override void SetActive(bool value)
     {
         isActive = value;
-        Animator().SetBool("isRun", true);
+        OwnAnimator().SetBool("isRun", true);
     }
 
     /// <summary>Shows the shield for 0.5 s after the latest call.</summary>
@@ -70,7 +70,7 @@ public class EnemyController : Humanoid
     {
         Vision();
         element = Element;
-        anim = Animator();
+        anim = OwnAnimator();
         Health = health;
         if (isMeleeEnemy) visionLength = MeleeVisionLength;
     }
@@ -96,7 +96,7 @@ public class EnemyController : Humanoid
         }
     }
 
-    private Animator Animator() => anim ??= GetComponent<Animator>()!;
+    private Animator OwnAnimator() => anim ??= GetComponent<Animator>()!;
 
     private string AttackFlag => isMeleeEnemy ? "isAttackMelee" : "isAttack";
 
