@@ -16,9 +16,10 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "The folder for the player's preferences and records.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => "demo" };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, scene };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, msaa, scene };
 
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -43,6 +44,7 @@ public static class Program
                 DataFolder = result.GetValue(dataDir),
                 Stats = result.GetValue(stats),
                 FramesPerSecond = result.GetValue(fps),
+                Msaa = result.GetValue(msaa),
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
             return options.Headless ? host.RunHeadless() : host.RunWindow();

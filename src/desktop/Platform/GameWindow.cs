@@ -18,8 +18,8 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
     private static readonly Engine.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
-    private readonly FrameStats stats = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FrameStats stats = new(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -42,7 +42,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
             return ExitCodes.Failed;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("NOMSAA") is null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(Options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Options.Width, Options.Height, "Triad");
         if (!Raylib.IsWindowReady())
         {

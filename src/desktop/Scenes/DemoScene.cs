@@ -15,7 +15,7 @@ public sealed class DemoScene : IGameBootstrap
         var stone = new Material("Stone", Color.FromHex("#C9C2B6"));
         var bark = new Material("Bark", Color.FromHex("#8A6A4F"));
         var leaves = new Material("Leaves", Color.FromHex("#5E9E5A"));
-        SceneKit.Shape(world, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), grass);
+        SceneKit.Shape(world, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(14f, 1f, 14f), grass);
         SceneKit.Shape(world, "Path", PrimitiveShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.04f, 30f), stone).castShadows = false;
 
         SceneObject hero = world.CreateObject("Hero");
