@@ -24,13 +24,13 @@ public sealed class MeshCache : IDisposable
         shapeSlots = new int[shapes];
         farShapeSlots = new int[shapes];
         shapeSlots[(int)PrimitiveShape.Cube] = farShapeSlots[(int)PrimitiveShape.Cube] = Add(Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f));
-        shapeSlots[(int)PrimitiveShape.Plane] = farShapeSlots[(int)PrimitiveShape.Plane] = Add(Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 1, 1));
-        shapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(12, 8).Upload());
-        shapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(12, 8).Upload());
+        shapeSlots[(int)PrimitiveShape.Plane] = farShapeSlots[(int)PrimitiveShape.Plane] = Add(Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 8, 8));
+        shapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(12, 7).Upload());
+        shapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(12, 6).Upload());
         shapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder(12).Upload());
-        farShapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(8, 4).Upload());
-        farShapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(8, 4).Upload());
-        farShapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder(8).Upload());
+        farShapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(7, 4).Upload());
+        farShapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(7, 4).Upload());
+        farShapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder(7).Upload());
     }
 
     public RlMesh this[int slot] => slots[slot];

@@ -44,9 +44,9 @@ public sealed class DemoScene : IGameBootstrap
         spray.spreadAngle = 14f;
         spray.rateOverTime = 70f;
         spray.startLifetime = 1.3f;
-        spray.startSize = 0.22f;
-        spray.endSize = 0.08f;
-        spray.startColor = Color.FromHex("#BFE6FF");
+        spray.startSize = 0.3f;
+        spray.endSize = 0.12f;
+        spray.startColor = Color.FromHex("#E6F6FF");
         spray.endColor = new Color(0.55f, 0.8f, 1f, 0f);
 
         SceneObject ring = world.CreateObject("Ring");
@@ -62,7 +62,7 @@ public sealed class DemoScene : IGameBootstrap
         line.startWidth = line.endWidth = 0.07f;
         line.Color = new Color(1f, 1f, 1f, 0.7f);
 
-        SceneKit.FollowCamera(world, hero.Transform, new Vector3(0f, 8f, -10f), 50f);
+        SceneKit.FollowCamera(world, hero.Transform, new Vector3(0f, 5.5f, -11f), 50f);
     }
 
     /// <summary>A four-sided pyramid, 1.6 m tall, built from vertices and triangles.</summary>
