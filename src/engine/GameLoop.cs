@@ -41,7 +41,8 @@ public sealed class GameLoop(World world)
     private void ReadInput()
     {
         world.Input.BeginFrame();
-        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].BeforePhysics();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].BeforePhysics();
     }
 
     private void RunPhysics()
@@ -54,6 +55,7 @@ public sealed class GameLoop(World world)
             accumulator -= Time.PhysicsStep;
             steps++;
             time.BeginPhysicsStep();
+            world.Scheduler.BeginPhysicsStep();
             try
             {
                 LiveList list = world.Lifecycle.PhysicsStep;
@@ -61,7 +63,8 @@ public sealed class GameLoop(World world)
                 for (int i = 0; i < list.Count; i++)
                     if (list[i] is { IsLive: true } c) world.Lifecycle.Call(c, static c => c.OnPhysicsStep(), "OnPhysicsStep");
                 world.Scheduler.RunPhysicsWaiters();
-                for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].Simulate(Time.PhysicsStep);
+                var systems = world.Systems;
+                for (int s = 0; s < systems.Count; s++) systems[s].Simulate(Time.PhysicsStep);
             }
             finally
             {
@@ -75,6 +78,7 @@ public sealed class GameLoop(World world)
     private void RunFrame()
     {
         Lifecycle lifecycle = world.Lifecycle;
+        world.Scheduler.BeginFrameCallbacks();
         lifecycle.RunStarts();
         LiveList frame = lifecycle.Frame;
         frame.BeginWalk();
@@ -85,12 +89,14 @@ public sealed class GameLoop(World world)
         late.BeginWalk();
         for (int i = 0; i < late.Count; i++)
             if (late[i] is { IsLive: true } c) lifecycle.Call(c, static c => c.OnLateFrame(), "OnLateFrame");
-        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].AfterFrame();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].AfterFrame();
     }
 
     private void EndFrame()
     {
         world.EndFrame();
-        for (int i = 0; i < world.Systems.Count; i++) world.Systems[i].EndOfFrame();
+        var systems = world.Systems;
+        for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
     }
 }

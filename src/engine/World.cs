@@ -18,6 +18,7 @@ public sealed partial class World
     private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
     private Action<World>? pendingScene;
     private PreferenceStore? preferences;
+    private bool preferencesFailing;
 
     public World(WorldOptions? options = null)
     {
@@ -244,17 +245,22 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Writes changed preferences to disk; a failure is logged and the changes stay pending.</summary>
+    /// <summary>
+    /// Writes changed preferences to disk; a failure is logged and the changes stay pending for the next
+    /// try. A run of failures is logged once, not every frame.
+    /// </summary>
     public void SavePreferences()
     {
         if (preferences is not { IsDirty: true }) return;
         try
         {
             preferences.Save();
+            preferencesFailing = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences could not be saved to '{preferences.FilePath}': {e.Message}");
+            if (!preferencesFailing) Log.Error($"Preferences could not be saved to '{preferences.FilePath}': {e.Message}");
+            preferencesFailing = true;
         }
     }
 

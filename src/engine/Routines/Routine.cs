@@ -25,6 +25,9 @@ public sealed class Routine
 
     internal double ResumeAt { get; set; }
 
+    /// <summary>The frame or physics step in which the current wait began.</summary>
+    internal long ParkedAt { get; set; }
+
     internal Func<bool>? Predicate { get; set; }
 
     internal Routine? Awaited { get; set; }

@@ -4,7 +4,8 @@ namespace Engine.Routines;
 
 /// <summary>
 /// Runs the world's routines. Each frame it resumes the routines whose wait has ended, over the list
-/// as it stood when the drain began: a routine that waits again resumes at the next frame at the earliest.
+/// as it stood when the drain began. A wait begun during a frame's callbacks (or a physics step's) is
+/// first looked at in the next frame (or step), so "next" never means "later in this one".
 /// </summary>
 internal sealed class RoutineScheduler(World world)
 {
@@ -12,17 +13,29 @@ internal sealed class RoutineScheduler(World world)
     private List<Routine> frameSpare = [];
     private List<Routine> physicsWaiters = [];
     private List<Routine> physicsSpare = [];
+    private long frameNumber;
+    private long physicsStepNumber;
 
     public int WaitingCount => frameWaiters.Count + physicsWaiters.Count;
 
     public void Start(Routine routine) => Advance(routine);
+
+    /// <summary>Marks the start of a physics step, before its callbacks run.</summary>
+    public void BeginPhysicsStep() => physicsStepNumber++;
+
+    /// <summary>Marks the start of a frame's callbacks, before the first of them runs.</summary>
+    public void BeginFrameCallbacks() => frameNumber++;
 
     /// <summary>Resumes routines waiting for the physics step; runs inside each step.</summary>
     public void RunPhysicsWaiters()
     {
         (physicsWaiters, physicsSpare) = (physicsSpare, physicsWaiters);
         foreach (Routine routine in physicsSpare)
-            if (routine.IsRunning && routine.Waiting == WaitKind.NextPhysicsStep) Advance(routine);
+        {
+            if (!routine.IsRunning || routine.Waiting != WaitKind.NextPhysicsStep) continue;
+            if (routine.ParkedAt == physicsStepNumber) physicsWaiters.Add(routine);
+            else Advance(routine);
+        }
         physicsSpare.Clear();
     }
 
@@ -34,7 +47,7 @@ internal sealed class RoutineScheduler(World world)
         foreach (Routine routine in frameSpare)
         {
             if (!routine.IsRunning) continue;
-            if (IsDue(routine, time)) Advance(routine);
+            if (routine.ParkedAt != frameNumber && IsDue(routine, time)) Advance(routine);
             else frameWaiters.Add(routine);
         }
         frameSpare.Clear();
@@ -113,6 +126,7 @@ internal sealed class RoutineScheduler(World world)
         {
             case WaitNextPhysicsStep:
                 routine.Waiting = WaitKind.NextPhysicsStep;
+                routine.ParkedAt = physicsStepNumber;
                 physicsWaiters.Add(routine);
                 return;
             case WaitSeconds wait:
@@ -135,6 +149,7 @@ internal sealed class RoutineScheduler(World world)
                 routine.Waiting = WaitKind.NextFrame;
                 break;
         }
+        routine.ParkedAt = frameNumber;
         frameWaiters.Add(routine);
     }
 }

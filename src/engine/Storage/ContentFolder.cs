@@ -16,9 +16,9 @@ public sealed class ContentFolder(string root)
             throw new ContentPathException(relativePath, "absolute paths are not allowed");
         if (relativePath.Contains('\0')) throw new ContentPathException(relativePath, "the path holds a NUL character");
         string full = Path.GetFullPath(Path.Join(Root, relativePath));
-        if (!IsInside(full)) throw new ContentPathException(relativePath, "the path leaves the content folder");
-        string real = RealPath(full);
-        if (!IsInside(real)) throw new ContentPathException(relativePath, "a symbolic link leads out of the content folder");
+        if (!IsInside(Root, full)) throw new ContentPathException(relativePath, "the path leaves the content folder");
+        // The root itself may be reached through a link; compare where both really lead.
+        if (!IsInside(RealPath(Root), RealPath(full))) throw new ContentPathException(relativePath, "a symbolic link leads out of the content folder");
         return full;
     }
 
@@ -46,8 +46,8 @@ public sealed class ContentFolder(string root)
                 .Order(StringComparer.Ordinal)
             : [];
 
-    private bool IsInside(string fullPath) =>
-        fullPath.StartsWith(Root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    private static bool IsInside(string root, string fullPath) =>
+        fullPath.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     /// <summary>The path with every symbolic link along it followed, as far as the path exists.</summary>
     private static string RealPath(string fullPath)

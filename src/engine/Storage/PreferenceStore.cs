@@ -122,7 +122,7 @@ public sealed class PreferenceStore
 
     private void Parse(byte[] bytes)
     {
-        var options = new JsonDocumentOptions { MaxDepth = 8 };
+        var options = new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false };
         JsonNode root = JsonNode.Parse(bytes, documentOptions: options) as JsonObject
             ?? throw new InvalidDataException("the file is not a JSON object");
         if (root["entries"] is not JsonObject items) throw new InvalidDataException("'entries' is missing");
@@ -130,11 +130,12 @@ public sealed class PreferenceStore
         {
             if (node is not JsonObject entry || entry.Count != 1) throw new InvalidDataException($"entry '{key}' must hold one typed value");
             var (kind, value) = entry.First();
+            if (value is null) throw new InvalidDataException($"entry '{key}' has no value");
             entries[key] = kind switch
             {
-                "int" => PreferenceValue.Of(value!.GetValue<int>()),
-                "float" => PreferenceValue.Of(Finite(value!.GetValue<float>(), key)),
-                "string" => PreferenceValue.Of(value!.GetValue<string>()),
+                "int" => PreferenceValue.Of(value.GetValue<int>()),
+                "float" => PreferenceValue.Of(Finite(value.GetValue<float>(), key)),
+                "string" => PreferenceValue.Of(value.GetValue<string>()),
                 _ => throw new InvalidDataException($"entry '{key}' has unknown kind '{kind}'"),
             };
         }

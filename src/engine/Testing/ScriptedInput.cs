@@ -59,10 +59,11 @@ public sealed class ScriptedInput : IInputDevice
         sample.PointerPressed = pointerPressed;
         sample.PointerReleased = pointerReleased;
         sample.ScrollDelta = scroll;
+        // Loops over the concrete sets: UnionWith takes an interface and would allocate every frame.
         sample.KeysHeld.Clear();
-        sample.KeysHeld.UnionWith(held);
-        sample.KeysPressed.UnionWith(pressed);
-        sample.KeysReleased.UnionWith(released);
+        foreach (Key key in held) sample.KeysHeld.Add(key);
+        foreach (Key key in pressed) sample.KeysPressed.Add(key);
+        foreach (Key key in released) sample.KeysReleased.Add(key);
         pointerPressed = false;
         pointerReleased = false;
         scroll = 0f;
