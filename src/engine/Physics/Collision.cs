@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// A contact as one of its two objects sees it. The same report object stands for one contact from
+/// began to ended (its values are refreshed every step), so a list of touching contacts can remove it
+/// by identity when it ends.
+/// </summary>
+public sealed class Collision
+{
+    internal Collision(Collider own, Collider other)
+    {
+        OwnCollider = own;
+        Collider = other;
+    }
+
+    /// <summary>The other object's collider.</summary>
+    public Collider Collider { get; }
+
+    /// <summary>This object's collider in the contact.</summary>
+    public Collider OwnCollider { get; }
+
+    public SceneObject SceneObject => Collider.SceneObject;
+
+    public Transform Transform => Collider.Transform;
+
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>The middle of the contact points, in world space.</summary>
+    public Vector3 Point { get; internal set; }
+
+    /// <summary>Unit normal pointing from the other collider towards this one (the way this object is pushed).</summary>
+    public Vector3 Normal { get; internal set; }
+
+    /// <summary>This body's velocity minus the other's (a static collider counts as still).</summary>
+    public Vector3 RelativeVelocity { get; internal set; }
+}

@@ -1,0 +1,13 @@
+using Jitter2.Collision;
+
+namespace Engine.Physics;
+
+/// <summary>Keeps a pair of shapes for contact only when both are solid and allowed to touch; triggers are found by overlap tests instead.</summary>
+internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter
+{
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }) return true;
+        return !a.IsTrigger && !b.IsTrigger && system.PairAllowed(a, b);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Engine.Physics;
+
+internal enum PhysicsCallback
+{
+    TriggerEntered,
+    TriggerStays,
+    TriggerLeft,
+    CollisionBegan,
+    CollisionContinues,
+    CollisionEnded,
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Engine.Physics;
+
+/// <summary>Argument checks shared by the physics components.</summary>
+internal static class PhysicsChecks
+{
+    public static void Finite(Vector3 value, string name)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite vector.");
+    }
+
+    public static void NonNegative(Vector3 value, string name)
+    {
+        Finite(value, name);
+        if (value.X < 0f || value.Y < 0f || value.Z < 0f)
+            throw new ArgumentOutOfRangeException(name, value, $"{name} must not be negative.");
+    }
+
+    public static void Positive(float value, string name)
+    {
+        if (!float.IsFinite(value) || value <= 0f)
+            throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number above 0.");
+    }
+
+    public static void NonNegative(float value, string name)
+    {
+        if (!float.IsFinite(value) || value < 0f)
+            throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number of at least 0.");
+    }
+
+    /// <summary>The simulation needs some thickness; a flat box or a zero radius gets this much.</summary>
+    public const float MinimumExtent = 1e-4f;
+}

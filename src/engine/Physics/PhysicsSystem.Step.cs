@@ -1,0 +1,196 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsSystem
+{
+    private const int DepenetrationPasses = 4;
+
+    /// <summary>A placed body is left this deep in what it met, so the contact lasts while it keeps pressing.</summary>
+    private const float ContactSkin = 0.01f;
+    private readonly List<RigidBody> placed = [];
+
+    /// <summary>
+    /// Moves bodies and static colliders to where their transforms were put since the last step. Steps
+    /// do this themselves; call it when a cast in the same frame must see objects just moved.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        foreach (RigidBody rb in bodies)
+            if (rb.Transform.PoseVersion != rb.SeenPoseVersion) Place(rb);
+        foreach (Collider collider in colliders)
+        {
+            Transform t = collider.Transform;
+            if (t.PoseVersion == collider.SeenPoseVersion) continue;
+            Vector3 worldCenter = t.TransformPoint(collider.Center);
+            collider.SeenPoseVersion = t.PoseVersion;
+            if (t.LossyScale != collider.SeenScale || FindOwner(collider) != collider.Attached)
+            {
+                Rebuild(collider);
+                continue;
+            }
+            if (collider.StaticBody is { } staticBody)
+            {
+                staticBody.Position = worldCenter;
+                staticBody.Orientation = t.Rotation;
+            }
+            else if (collider.Shape is ColliderOffsetShape offset && collider.Attached is { } owner)
+            {
+                OffsetFromBody(owner, collider, worldCenter, out JVector translation, out JMatrix rotation);
+                if (offset.Translation == translation && offset.Transformation == rotation) continue;
+                offset.Translation = translation;
+                offset.Transformation = rotation;
+                offset.UpdateWorldBoundingBox();
+            }
+        }
+        foreach (RigidBody rb in placed) Depenetrate(rb);
+        placed.Clear();
+    }
+
+    /// <summary>Moves a body to its transform now; a dynamic one is pushed out of what it overlaps at the next step.</summary>
+    internal void Place(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        Transform t = rb.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.SetActivationState(true);
+        rb.SeenPoseVersion = t.PoseVersion;
+        if (!rb.IsKinematic && !placed.Contains(rb)) placed.Add(rb);
+    }
+
+    protected internal override void Simulate(float stepSeconds)
+    {
+        if (jointGroupsDirty) RefreshJointGroups();
+        SyncTransforms();
+        foreach (Joint joint in joints) joint.EnsureConstraints(simulation);
+        foreach (RigidBody rb in bodies) BeginStep(rb, stepSeconds);
+        simulation.Step(stepSeconds, multiThread: false);
+        StepCount++;
+        foreach (RigidBody rb in bodies) EndStep(rb);
+        foreach (ParentConstraint constraint in parentConstraints) constraint.Apply();
+        UpdateTriggers();
+        UpdateContacts();
+    }
+
+    protected internal override void AfterFrame()
+    {
+        foreach (ParentConstraint constraint in parentConstraints) constraint.Apply();
+    }
+
+    private static void BeginStep(RigidBody rb, float stepSeconds)
+    {
+        if (rb.Body is not { } body) return;
+        if (rb.IsKinematic)
+        {
+            if (rb.MoveTarget is { } target) body.Velocity = (target - (Vector3)body.Position) / stepSeconds;
+            if (rb.RotateTarget is { } turn) body.AngularVelocity = AngularVelocityTowards(body.Orientation, turn, stepSeconds);
+            return;
+        }
+        if (rb.PendingVelocityChange != Vector3.Zero)
+        {
+            body.Velocity += (JVector)rb.PendingVelocityChange;
+            body.SetActivationState(true);
+        }
+        if (rb.PendingAngularVelocityChange != Vector3.Zero)
+        {
+            body.AngularVelocity += (JVector)rb.PendingAngularVelocityChange;
+            body.SetActivationState(true);
+        }
+        rb.PendingVelocityChange = Vector3.Zero;
+        rb.PendingAngularVelocityChange = Vector3.Zero;
+    }
+
+    private static void EndStep(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        Transform t = rb.Transform;
+        if (rb.IsKinematic)
+        {
+            bool moved = rb.MoveTarget is not null || rb.RotateTarget is not null;
+            if (rb.MoveTarget is { } target) body.Position = target;
+            if (rb.RotateTarget is { } turn) body.Orientation = turn;
+            rb.MoveTarget = null;
+            rb.RotateTarget = null;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            if (!moved) return;
+        }
+        else if (!body.IsActive && t.PoseVersion == rb.SeenPoseVersion)
+        {
+            return;
+        }
+        Vector3 position = body.Position;
+        Quaternion rotation = body.Orientation;
+        if (t.Position != position || t.Rotation != rotation) t.SetPositionAndRotation(position, rotation);
+        _ = t.Position;
+        rb.SeenPoseVersion = t.PoseVersion;
+    }
+
+    private static JVector AngularVelocityTowards(JQuaternion from, Quaternion to, float stepSeconds)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float length = axis.Length();
+        if (length < 1e-6f) return JVector.Zero;
+        return axis / length * (angle / stepSeconds);
+    }
+
+    /// <summary>
+    /// Pushes a body that was placed by its transform out of the static and kinematic colliders it
+    /// now overlaps, so a body moved a little at a time stops at a wall instead of entering it.
+    /// </summary>
+    private void Depenetrate(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        for (int pass = 0; pass < DepenetrationPasses; pass++)
+        {
+            JVector deepest = JVector.Zero;
+            float depth = 0f;
+            foreach (RigidBodyShape shape in body.Shapes)
+            {
+                if (shape is not IColliderShape { Collider: { IsTrigger: false } own }) continue;
+                shape.UpdateWorldBoundingBox();
+                JBoundingBox box = shape.WorldBoundingBox;
+                candidates.Clear();
+                var sink = new ProxySink(candidates);
+                simulation.DynamicTree.Query(ref sink, in box);
+                foreach (IDynamicTreeProxy proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
+                    if (other.IsTrigger || other.Body is not { } otherBody || otherBody == body) continue;
+                    if (otherBody.MotionType == MotionType.Dynamic || !PairAllowed(own, other)) continue;
+                    if (!Penetration(shape, otherShape, out JVector normal, out float penetration)) continue;
+                    if (penetration <= depth) continue;
+                    depth = penetration;
+                    deepest = normal;
+                }
+            }
+            if (depth <= ContactSkin) return;
+            body.Position += deepest * (depth - ContactSkin);
+        }
+    }
+
+    /// <summary>How far and along which direction shape a must move to leave shape b.</summary>
+    private static bool Penetration(RigidBodyShape a, RigidBodyShape b, out JVector direction, out float depth)
+    {
+        JBody bodyA = a.RigidBody;
+        JBody bodyB = b.RigidBody;
+        JQuaternion orientationA = bodyA.Orientation;
+        JQuaternion orientationB = bodyB.Orientation;
+        JVector positionA = bodyA.Position;
+        JVector positionB = bodyB.Position;
+        bool hit = NarrowPhase.MprEpa(in a, in b, in orientationA, in orientationB, in positionA, in positionB,
+            out _, out _, out JVector normal, out float penetration);
+        direction = -normal;
+        depth = penetration;
+        return hit && penetration > 0f;
+    }
+}

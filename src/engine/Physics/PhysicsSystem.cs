@@ -1,0 +1,274 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The world's physics: bodies, colliders, joints, trigger and contact reports, and casts. It steps
+/// once per fixed physics step on the frame thread, deterministically. Reach it through
+/// <see cref="World.Physics"/>. See docs/physics.md for the rules.
+/// </summary>
+public sealed partial class PhysicsSystem : WorldSystem
+{
+    private readonly JWorld simulation;
+    private readonly uint[] layerMatrix = new uint[LayerTable.Count];
+    private readonly List<Collider> colliders = [];
+    private readonly List<Collider> triggers = [];
+    private readonly List<RigidBody> bodies = [];
+    private readonly List<Joint> joints = [];
+    private readonly List<ParentConstraint> parentConstraints = [];
+    private readonly Dictionary<ulong, Collider> byShapeId = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private int nextId = 1;
+    private bool jointGroupsDirty;
+
+    public PhysicsSystem()
+    {
+        simulation = new JWorld
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        simulation.BroadPhaseFilter = new ContactFilter(this);
+        Array.Fill(layerMatrix, uint.MaxValue);
+        rayPre = AcceptsProxy;
+        rayPost = static result => result.Lambda > 0f;
+        sweepPre = AcceptsProxy;
+        sweepPost = static result => result.Lambda > 0f;
+    }
+
+    /// <summary>Acceleration of every body that uses gravity, in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => simulation.Gravity;
+        set
+        {
+            PhysicsChecks.Finite(value, nameof(Gravity));
+            simulation.Gravity = value;
+        }
+    }
+
+    /// <summary>Steps simulated so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Whether colliders on the two layers touch and meet in triggers; every pair does at first.</summary>
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return LayersCollide(layerA, layerB);
+    }
+
+    /// <summary>Lets colliders on two layers touch (and meet in triggers), or keeps them apart. Applies from the next step.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (collide)
+        {
+            layerMatrix[layerA] |= 1u << layerB;
+            layerMatrix[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            layerMatrix[layerA] &= ~(1u << layerB);
+            layerMatrix[layerB] &= ~(1u << layerA);
+        }
+        foreach (RigidBody rb in bodies) rb.Body?.ClearContactCache();
+    }
+
+    internal bool LayersCollide(int layerA, int layerB) => (layerMatrix[layerA] & (1u << layerB)) != 0;
+
+    /// <summary>Whether two colliders may touch or meet in a trigger at all.</summary>
+    internal bool PairAllowed(Collider a, Collider b)
+    {
+        if (a.Body == b.Body) return false;
+        if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
+        RigidBody? ra = a.Attached;
+        RigidBody? rb = b.Attached;
+        if (ra is null && rb is null) return false;
+        return ra is null || rb is null || ra.JointGroup == 0 || ra.JointGroup != rb.JointGroup;
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.Registered) return;
+        collider.Id = nextId++;
+        Attach(collider, FindOwner(collider));
+        collider.Registered = true;
+        colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (!collider.Registered) return;
+        Detach(collider);
+        colliders.Remove(collider);
+        collider.Registered = false;
+    }
+
+    /// <summary>Builds the collider's shape again, after its size, trigger flag or scale changed.</summary>
+    internal void Rebuild(Collider collider)
+    {
+        Detach(collider);
+        Attach(collider, FindOwner(collider));
+    }
+
+    internal void Register(RigidBody rb)
+    {
+        if (rb.Body is not null) return;
+        Transform t = rb.Transform;
+        rb.Validate();
+        rb.Bind(simulation.CreateRigidBody());
+        rb.Id = nextId++;
+        rb.Depth = Depth(t);
+        rb.SeenPoseVersion = t.PoseVersion;
+        int index = bodies.FindLastIndex(other => other.Depth <= rb.Depth) + 1;
+        bodies.Insert(index, rb);
+        foreach (Collider collider in rb.SceneObject.GetComponentsInChildren<Collider>())
+            if (collider.Registered) Rebuild(collider);
+        jointGroupsDirty = true;
+    }
+
+    internal void Unregister(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        rb.SaveVelocities();
+        rb.MoveTarget = null;
+        rb.RotateTarget = null;
+        bodies.Remove(rb);
+        var attached = new List<Collider>();
+        foreach (Collider collider in colliders)
+            if (collider.Attached == rb) attached.Add(collider);
+        foreach (Collider collider in attached) Detach(collider);
+        simulation.Remove(body);
+        rb.Body = null;
+        foreach (Collider collider in attached) Attach(collider, FindOwner(collider));
+        jointGroupsDirty = true;
+    }
+
+    internal void Register(Joint joint)
+    {
+        if (!joints.Contains(joint)) joints.Add(joint);
+        jointGroupsDirty = true;
+    }
+
+    internal void Unregister(Joint joint)
+    {
+        joint.RemoveConstraints(simulation);
+        joints.Remove(joint);
+        jointGroupsDirty = true;
+    }
+
+    internal void Register(ParentConstraint constraint)
+    {
+        if (!parentConstraints.Contains(constraint)) parentConstraints.Add(constraint);
+    }
+
+    internal void Unregister(ParentConstraint constraint) => parentConstraints.Remove(constraint);
+
+    internal JWorld Simulation => simulation;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= LayerTable.Count)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is a number from 0 to 31.");
+    }
+
+    private static int Depth(Transform t)
+    {
+        int depth = 0;
+        for (Transform? p = t.Parent; p is not null; p = p.Parent) depth++;
+        return depth;
+    }
+
+    /// <summary>The nearest live body on the collider's object or above it.</summary>
+    private static RigidBody? FindOwner(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t is not null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is RigidBody { Body: not null } rb) return rb;
+        }
+        return null;
+    }
+
+    private void Attach(Collider collider, RigidBody? owner)
+    {
+        Transform t = collider.Transform;
+        Vector3 scale = t.LossyScale;
+        Vector3 worldCenter = t.TransformPoint(collider.Center);
+        RigidBodyShape shape;
+        if (owner?.Body is { } body)
+        {
+            if (owner.SceneObject == collider.SceneObject && collider.Center == Vector3.Zero)
+            {
+                shape = collider.CreateShape(scale, tagged: true);
+            }
+            else
+            {
+                OffsetFromBody(owner, collider, worldCenter, out JVector translation, out JMatrix rotation);
+                shape = new ColliderOffsetShape(collider, collider.CreateShape(scale, tagged: false), translation, rotation);
+            }
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(owner.Mass);
+            body.SetActivationState(true);
+            collider.Attached = owner;
+        }
+        else
+        {
+            shape = collider.CreateShape(scale, tagged: true);
+            JBody staticBody = simulation.CreateRigidBody();
+            staticBody.MotionType = MotionType.Static;
+            staticBody.Tag = collider;
+            staticBody.Position = worldCenter;
+            staticBody.Orientation = t.Rotation;
+            staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            collider.StaticBody = staticBody;
+        }
+        collider.Shape = shape;
+        collider.SeenScale = scale;
+        collider.SeenPoseVersion = t.PoseVersion;
+        byShapeId[shape.ShapeId] = collider;
+        if (collider.IsTrigger)
+        {
+            int index = triggers.FindLastIndex(other => other.Id < collider.Id) + 1;
+            triggers.Insert(index, collider);
+        }
+    }
+
+    private void Detach(Collider collider)
+    {
+        if (collider.Shape is not { } shape) return;
+        byShapeId.Remove(shape.ShapeId);
+        triggers.Remove(collider);
+        if (collider.StaticBody is { } staticBody)
+        {
+            simulation.Remove(staticBody);
+        }
+        else if (collider.Attached is { Body: { } body } owner)
+        {
+            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            body.SetMassInertia(owner.Mass);
+            body.SetActivationState(true);
+        }
+        collider.Shape = null;
+        collider.StaticBody = null;
+        collider.Attached = null;
+    }
+
+    private static void OffsetFromBody(RigidBody owner, Collider collider, Vector3 worldCenter, out JVector translation, out JMatrix rotation)
+    {
+        Transform bodyTransform = owner.Transform;
+        Quaternion inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        translation = Vector3.Transform(worldCenter - bodyTransform.Position, inverse);
+        rotation = JMatrix.CreateFromQuaternion(Quaternion.Normalize(inverse * collider.Transform.Rotation));
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Engine.Physics;
+
+namespace Engine.Tests.Physics;
+
+public class CollisionTests
+{
+    [Fact]
+    public void ABallLandingOnTheFloorBeginsContinuesAndEndsWithOneReport()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var ball = scene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
+        PhysicsScene.AddBody(ball);
+        var floorLog = floor.SceneObject.AddComponent<ContactLog>();
+        var ballLog = ball.SceneObject.AddComponent<ContactLog>();
+
+        scene.StepPhysics(60);
+        ball.Enabled = false;
+        scene.StepPhysics(2);
+
+        Assert.Single(ballLog.Of("began"));
+        Assert.Single(ballLog.Of("ended"));
+        Assert.Single(floorLog.Of("began"));
+        Assert.Equal("ended Ball", floorLog.Lines[^1][(floorLog.Lines[^1].IndexOf(' ') + 1)..]);
+        Collision report = ballLog.Reports[0];
+        Assert.Same(floor, report.Collider);
+        Assert.Equal(Vector3.UnitY, report.Normal, new VectorTolerance(1e-3f));
+        Assert.Equal(0f, report.Point.Y, 0.05f);
+        Assert.Equal(-Vector3.UnitY, floorLog.Reports[0].Normal, new VectorTolerance(1e-3f));
+        Assert.True(ballLog.Reports[0].RelativeVelocity.Y <= 0f);
+    }
+
+    [Fact]
+    public void LayersKeptApartDoNotCollide()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f), layer: 9);
+        var ball = scene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
+        PhysicsScene.AddBody(ball);
+        scene.Physics.SetLayerCollision(0, 9, false);
+
+        scene.StepPhysics(50);
+
+        Assert.True(ball.Transform.Position.Y < -2f);
+        Assert.False(scene.Physics.GetLayerCollision(9, 0));
+    }
+
+    private sealed class VectorTolerance(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+
+namespace Engine.Tests.Physics;
+
+public class WallTests
+{
+    /// <summary>Walks its object along +z by setting the position every physics step, as a fighter's movement does.</summary>
+    private sealed class Walker : Component
+    {
+        public float MetresPerStep { get; set; }
+
+        protected override void OnPhysicsStep() => Transform.Position += new Vector3(0f, 0f, MetresPerStep);
+    }
+
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.1f)]
+    [InlineData(0.3f)]
+    public void AFighterWhosePositionIsSetEveryStepStopsAtAWall(float metresPerStep)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        scene.Box("Wall", new Vector3(0f, 1f, 3f), new Vector3(4f, 2f, 0.2f));
+        var capsule = scene.Capsule("Fighter", new Vector3(0f, 1f, 0f), 0.4f, 2f);
+        var body = PhysicsScene.AddBody(capsule);
+        body.FreezeRotation = true;
+        capsule.SceneObject.AddComponent<Walker>().MetresPerStep = metresPerStep;
+        var log = capsule.SceneObject.AddComponent<ContactLog>();
+
+        scene.StepPhysics(150);
+
+        // The wall's near face is at z = 2.9; the capsule's front is 0.4 m ahead of its centre.
+        float z = capsule.Transform.Position.Z;
+        Assert.InRange(z, 2.9f - 0.4f - metresPerStep - 0.05f, 2.9f - 0.4f + 0.02f);
+        Assert.InRange(capsule.Transform.Position.Y, 0.9f, 1.1f);
+        Assert.Equal(Quaternion.Identity, capsule.Transform.Rotation);
+        // Pressing on keeps one contact with the wall rather than touching it anew every step.
+        Assert.Single(log.Of("began"), l => l.EndsWith("Wall"));
+        Assert.DoesNotContain(log.Of("ended"), l => l.EndsWith("Wall"));
+    }
+}
