@@ -1,0 +1,236 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Storage;
+
+namespace Engine.SceneData;
+
+/// <summary>
+/// Loads scenes, object templates and data assets from the world's content folder. Templates and data
+/// assets are loaded once per path and shared; a load that fails leaves no objects in the scene and
+/// nothing half-made in the caches. Every fault in the data is a <see cref="SceneDataException"/>.
+/// </summary>
+public sealed class ContentLibrary : WorldSystem
+{
+    /// <summary>How deep templates may include templates; a longer chain is almost surely a mistake.</summary>
+    public const int MaxTemplateNesting = 32;
+
+    private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
+    private readonly List<string> templateChain = [];
+    private readonly List<string> addedThisLoad = [];
+    private int loadDepth;
+
+    private ContentLibrary(TypeRegistry types) => Types = types;
+
+    public TypeRegistry Types { get; }
+
+    /// <summary>The world's library, added on first use with the types given.</summary>
+    public static ContentLibrary For(World world, TypeRegistry types) =>
+        world.GetSystem<ContentLibrary>() ?? world.AddSystem(new ContentLibrary(types));
+
+    /// <summary>Replaces the scene with the scene file's objects (at the end of the frame when called inside one).</summary>
+    public IReadOnlyList<SceneObject> LoadScene(string path)
+    {
+        List<SceneObject> roots = BuildScene(path);
+        World.ChangeScene(world =>
+        {
+            foreach (SceneObject root in roots) world.AddToScene(root);
+        });
+        return roots;
+    }
+
+    /// <summary>Adds the scene file's objects to the current scene.</summary>
+    public IReadOnlyList<SceneObject> AddScene(string path)
+    {
+        List<SceneObject> roots = BuildScene(path);
+        foreach (SceneObject root in roots) World.AddToScene(root);
+        return roots;
+    }
+
+    /// <summary>The detached template at the path, built once; copy it with <see cref="World.Instantiate(SceneObject, Transform?, Vector3?, Quaternion?)"/>.</summary>
+    public SceneObject LoadTemplate(string path) => LoadTemplate(path, null);
+
+    /// <summary>Copies the template at the path into the scene.</summary>
+    public SceneObject Instantiate(string templatePath, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
+        World.Instantiate(LoadTemplate(templatePath), parent, position, rotation);
+
+    /// <summary>The data asset at the path (".json" may be left off, as in "Vantrel/InternalLoggerSetting"), loaded once.</summary>
+    public DataAsset LoadAsset(string path) => LoadAsset(path, null);
+
+    public T LoadAsset<T>(string path) where T : DataAsset
+    {
+        DataAsset asset = LoadAsset(path);
+        return asset as T ?? throw new SceneDataException(asset.Name, "", $"the asset is a {asset.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    /// <summary>Like <see cref="LoadAsset{T}"/>, but logs the fault and returns null, so a later call can try again.</summary>
+    public T? TryLoadAsset<T>(string path) where T : DataAsset
+    {
+        try
+        {
+            return LoadAsset<T>(path);
+        }
+        catch (SceneDataException e)
+        {
+            World.Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Checks one content file by building it detached, recording every fault found.</summary>
+    internal void Check(string path, List<SceneDataException> errors)
+    {
+        try
+        {
+            SceneFile file = ReadFile(path, null);
+            switch (file.Kind)
+            {
+                case SceneFileKind.Scene:
+                    foreach (SceneObject root in Transaction(() => new SceneBuilder(this, errors).BuildScene(file))) root.DestroyImmediately();
+                    break;
+                case SceneFileKind.Template:
+                    Transaction(() => new SceneBuilder(this, errors).BuildTemplate(file)).DestroyImmediately();
+                    break;
+                case SceneFileKind.Asset:
+                    LoadAsset(path, null);
+                    break;
+            }
+        }
+        catch (SceneDataException e)
+        {
+            errors.Add(e);
+        }
+    }
+
+    internal SceneObject LoadTemplate(string path, JsonNode? from)
+    {
+        SceneFile file = ReadFile(path, from);
+        if (templates.TryGetValue(file.Path, out SceneObject? cached)) return cached;
+        if (file.Kind != SceneFileKind.Template) throw Fault(from, path, $"'{file.Path}' is a {KindName(file.Kind)} file, not a template");
+        return Transaction(() =>
+        {
+            SceneObject root = WithTemplate(file.Path, from, () => new SceneBuilder(this, null).BuildTemplate(file));
+            templates[file.Path] = root;
+            addedThisLoad.Add(file.Path);
+            return root;
+        });
+    }
+
+    internal DataAsset LoadAsset(string path, JsonNode? from)
+    {
+        SceneFile file = ReadFile(path, from);
+        if (assets.TryGetValue(file.Path, out DataAsset? cached)) return cached;
+        if (file.Kind != SceneFileKind.Asset) throw Fault(from, path, $"'{file.Path}' is a {KindName(file.Kind)} file, not a data asset");
+        return Transaction(() =>
+        {
+            JsonNode root = file.Root;
+            root.AllowOnly(["kind", "type", "fields"]);
+            Type type = FindType(root.Required("type", JsonValueKind.String), typeof(DataAsset), "data asset");
+            DataAsset asset;
+            try
+            {
+                asset = (DataAsset)Activator.CreateInstance(type, nonPublic: true)!;
+            }
+            catch (System.Reflection.TargetInvocationException e)
+            {
+                throw root.Child("type").Fail($"creating {type.Name} failed: {e.InnerException?.Message ?? e.Message}");
+            }
+            asset.Name = file.Path;
+            // Cached before its fields are read, so assets that refer to each other share one instance.
+            assets[file.Path] = asset;
+            addedThisLoad.Add(file.Path);
+            if (root.Optional("fields") is { } fields)
+            {
+                var reader = new ValueReader(this);
+                foreach (var (name, value) in fields.Properties()) reader.SetField(asset, name, value, null);
+            }
+            return asset;
+        });
+    }
+
+    /// <summary>The parsed file at a content path; a path that is refused or unreadable is a fault of the file that named it.</summary>
+    internal SceneFile ReadFile(string path, JsonNode? from)
+    {
+        string withExtension = Path.GetExtension(path).Length == 0 ? path + ".json" : path;
+        string key;
+        byte[] bytes;
+        try
+        {
+            string full = World.Content.Resolve(withExtension);
+            key = Path.GetRelativePath(World.Content.Root, full).Replace('\\', '/');
+            if (files.TryGetValue(key, out SceneFile? cached)) return cached;
+            bytes = World.Content.ReadBytes(key);
+        }
+        catch (ContentPathException e)
+        {
+            throw Fault(from, path, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw Fault(from, path, $"'{path}' cannot be read: {e.Message}");
+        }
+        SceneFile file = SceneFile.Parse(key, bytes);
+        files[key] = file;
+        return file;
+    }
+
+    internal T WithTemplate<T>(string key, JsonNode? from, Func<T> build)
+    {
+        if (templateChain.Contains(key))
+            throw Fault(from, key, $"the template '{key}' includes itself: {string.Join(" -> ", templateChain.SkipWhile(k => k != key))} -> {key}");
+        if (templateChain.Count >= MaxTemplateNesting) throw Fault(from, key, $"templates are nested more than {MaxTemplateNesting} deep");
+        templateChain.Add(key);
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            templateChain.RemoveAt(templateChain.Count - 1);
+        }
+    }
+
+    internal Type FindType(JsonNode node, Type baseType, string what)
+    {
+        string name = node.String();
+        if (!Types.TryFind(name, out Type? type, out string? problem)) throw node.Fail(problem!);
+        return baseType.IsAssignableFrom(type) ? type! : throw node.Fail($"'{name}' is not a {what} type");
+    }
+
+    private List<SceneObject> BuildScene(string path)
+    {
+        SceneFile file = ReadFile(path, null);
+        if (file.Kind != SceneFileKind.Scene) throw new SceneDataException(file.Path, "", $"this is a {KindName(file.Kind)} file, not a scene");
+        return Transaction(() => new SceneBuilder(this, null).BuildScene(file));
+    }
+
+    /// <summary>Runs a load; when the outermost load fails, whatever it put in the caches is taken out again.</summary>
+    private T Transaction<T>(Func<T> load)
+    {
+        if (loadDepth == 0) addedThisLoad.Clear();
+        loadDepth++;
+        try
+        {
+            return load();
+        }
+        catch when (loadDepth == 1)
+        {
+            foreach (string key in addedThisLoad)
+            {
+                assets.Remove(key);
+                if (templates.Remove(key, out SceneObject? root)) root.DestroyImmediately();
+            }
+            throw;
+        }
+        finally
+        {
+            loadDepth--;
+        }
+    }
+
+    private static SceneDataException Fault(JsonNode? from, string path, string problem) =>
+        from is { } node ? node.Fail(problem) : new SceneDataException(path, "", problem);
+
+    private static string KindName(SceneFileKind kind) => kind.ToString().ToLowerInvariant();
+}

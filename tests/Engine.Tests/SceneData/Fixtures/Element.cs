@@ -1,0 +1,8 @@
+namespace Engine.Tests.SceneData.Fixtures;
+
+public enum Element
+{
+    Wood,
+    Fire,
+    Water,
+}
