@@ -39,8 +39,11 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The body this collider moves with, or null when it is static.</summary>
-    public RigidBody? AttachedRigidBody => Attached;
+    /// <summary>
+    /// The body this collider moves with, or null when it is static. A switched-off collider answers the
+    /// nearest body on its object or above, the one it would join when switched on.
+    /// </summary>
+    public RigidBody? AttachedRigidBody => Registered ? Attached : GetComponentInParent<RigidBody>();
 
     /// <summary>The world box around the shape; empty (at the object's position) while switched off.</summary>
     public Bounds Bounds

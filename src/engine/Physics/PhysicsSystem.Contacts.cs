@@ -66,31 +66,41 @@ public sealed partial class PhysicsSystem
     {
         var stays = began + 1;
         var ended = began + 2;
-        bool contacts = began == PhysicsCallback.CollisionBegan;
+        // Contact data is read before any callback runs: a callback that switches a collider off frees its contacts.
+        if (began == PhysicsCallback.CollisionBegan) CarryReports(before, now);
         int i = 0;
         int j = 0;
         while (i < before.Count || j < now.Count)
         {
-            int order = i >= before.Count ? 1 : j >= now.Count ? -1 : PairOrder.Instance.Compare(before[i], now[j]);
-            if (order < 0)
+            int order = Order(before, i, now, j);
+            if (order < 0) Raise(ended, before[i++]);
+            else if (order > 0) Raise(began, now[j++]);
+            else
             {
-                Raise(ended, before[i]);
+                Raise(stays, now[j++]);
                 i++;
-                continue;
             }
-            ColliderPair pair = now[j];
-            if (contacts)
-            {
-                pair.ReportA = order == 0 ? before[i].ReportA : new Collision(pair.A, pair.B);
-                pair.ReportB = order == 0 ? before[i].ReportB : new Collision(pair.B, pair.A);
-                Fill(pair);
-                now[j] = pair;
-            }
-            Raise(order == 0 ? stays : began, pair);
-            if (order == 0) i++;
-            j++;
         }
     }
+
+    /// <summary>Gives each contact the report objects it had last step, or new ones, filled from this step's contact.</summary>
+    private static void CarryReports(List<ColliderPair> before, List<ColliderPair> now)
+    {
+        int i = 0;
+        for (int j = 0; j < now.Count; j++)
+        {
+            while (i < before.Count && Order(before, i, now, j) < 0) i++;
+            ColliderPair pair = now[j];
+            bool continuing = i < before.Count && Order(before, i, now, j) == 0;
+            pair.ReportA = continuing ? before[i].ReportA : new Collision(pair.A, pair.B);
+            pair.ReportB = continuing ? before[i].ReportB : new Collision(pair.B, pair.A);
+            Fill(pair);
+            now[j] = pair;
+        }
+    }
+
+    private static int Order(List<ColliderPair> before, int i, List<ColliderPair> now, int j) =>
+        i >= before.Count ? 1 : j >= now.Count ? -1 : PairOrder.Instance.Compare(before[i], now[j]);
 
     private void Raise(PhysicsCallback kind, ColliderPair pair)
     {

@@ -1,5 +1,5 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -84,7 +84,7 @@ public sealed partial class PhysicsSystem
         {
             if (!AcceptsProxy(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape { Collider: var collider }) continue;
             if (!shape.RayCast(in from, in along, out JVector normal, out float lambda)) continue;
-            if (lambda <= 0f || lambda > maxDistance) continue;
+            if (lambda <= 0f || lambda >= maxDistance) continue;
             results.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
         }
         CollectionsMarshal.AsSpan(results).Sort(HitOrder.Comparison);

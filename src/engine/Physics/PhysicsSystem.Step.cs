@@ -22,15 +22,7 @@ public sealed partial class PhysicsSystem
     public void SyncTransforms()
     {
         foreach (RigidBody rb in bodies)
-        {
-            Transform t = rb.Transform;
-            if (t.PoseVersion == rb.SeenPoseVersion || rb.Body is not { } body) continue;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
-            body.SetActivationState(true);
-            rb.SeenPoseVersion = t.PoseVersion;
-            if (!rb.IsKinematic) placed.Add(rb);
-        }
+            if (rb.Transform.PoseVersion != rb.SeenPoseVersion) Place(rb);
         foreach (Collider collider in colliders)
         {
             Transform t = collider.Transform;
@@ -58,6 +50,18 @@ public sealed partial class PhysicsSystem
         }
         foreach (RigidBody rb in placed) Depenetrate(rb);
         placed.Clear();
+    }
+
+    /// <summary>Moves a body to its transform now; a dynamic one is pushed out of what it overlaps at the next step.</summary>
+    internal void Place(RigidBody rb)
+    {
+        if (rb.Body is not { } body) return;
+        Transform t = rb.Transform;
+        body.Position = t.Position;
+        body.Orientation = t.Rotation;
+        body.SetActivationState(true);
+        rb.SeenPoseVersion = t.PoseVersion;
+        if (!rb.IsKinematic && !placed.Contains(rb)) placed.Add(rb);
     }
 
     protected internal override void Simulate(float stepSeconds)

@@ -99,10 +99,10 @@ public sealed partial class PhysicsSystem : WorldSystem
     internal void Register(Collider collider)
     {
         if (collider.Registered) return;
-        collider.Registered = true;
         collider.Id = nextId++;
-        colliders.Add(collider);
         Attach(collider, FindOwner(collider));
+        collider.Registered = true;
+        colliders.Add(collider);
     }
 
     internal void Unregister(Collider collider)
@@ -124,6 +124,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     {
         if (rb.Body is not null) return;
         Transform t = rb.Transform;
+        rb.Validate();
         rb.Bind(simulation.CreateRigidBody());
         rb.Id = nextId++;
         rb.Depth = Depth(t);

@@ -136,10 +136,30 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>The body's simulated position (the transform's, between steps).</summary>
-    public Vector3 Position => Body is { } body ? body.Position : Transform.Position;
+    /// <summary>
+    /// The body's simulated position. Setting it places body and transform there at once, as setting
+    /// the transform does at the next step (a dynamic body is then pushed out of walls it overlaps).
+    /// </summary>
+    public Vector3 Position
+    {
+        get => Body is { } body ? body.Position : Transform.Position;
+        set
+        {
+            PhysicsChecks.Finite(value, nameof(Position));
+            Transform.Position = value;
+            if (Body is not null) World.Physics.Place(this);
+        }
+    }
 
-    public Quaternion Rotation => Body is { } body ? body.Orientation : Transform.Rotation;
+    public Quaternion Rotation
+    {
+        get => Body is { } body ? body.Orientation : Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body is not null) World.Physics.Place(this);
+        }
+    }
 
     /// <summary>True while the simulation lets the body rest.</summary>
     public bool IsSleeping => Body is { IsActive: false };
@@ -220,12 +240,19 @@ public sealed class RigidBody : Component
 
     public void WakeUp() => Body?.SetActivationState(true);
 
-    /// <summary>Sets up a new simulation body from this component's settings and the transform's pose.</summary>
-    internal void Bind(JBody body)
+    /// <summary>Refuses settings the simulation cannot take (scene data can hold any number), naming the object.</summary>
+    internal void Validate()
     {
         PhysicsChecks.Positive(mass, $"Mass of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(drag, $"Drag of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(angularDrag, $"Angular drag of the rigid body on '{Name}'");
+        PhysicsChecks.Finite(velocity, $"Velocity of the rigid body on '{Name}'");
+        PhysicsChecks.Finite(angularVelocity, $"Angular velocity of the rigid body on '{Name}'");
+    }
+
+    /// <summary>Sets up a new simulation body from this component's settings and the transform's pose.</summary>
+    internal void Bind(JBody body)
+    {
         body.Tag = this;
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;

@@ -105,4 +105,49 @@ public class BodyTests
         Assert.Equal("Arm", hit.Collider.Name);
         Assert.Equal(5.5f, hit.Distance, 1e-3f);
     }
+
+    [Fact]
+    public void SettingABodysPositionMovesItAtOnceAndASwitchedOffColliderStillNamesItsBody()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("Ball", Vector3.Zero, 0.5f);
+        var body = PhysicsScene.AddBody(ball, gravity: false);
+
+        body.Position = new Vector3(0f, 0f, 5f);
+
+        Assert.Equal(new Vector3(0f, 0f, 5f), ball.Transform.Position);
+        Assert.True(scene.Physics.Raycast(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal(4.5f, hit.Distance, 1e-4f);
+        ball.Enabled = false;
+        Assert.Same(body, ball.AttachedRigidBody);
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 0f, 10f), -Vector3.UnitZ, out _));
+    }
+
+    /// <summary>Stands for scene data that sets a configured size the setters would refuse.</summary>
+    private sealed class Sizer : Component
+    {
+        protected override void OnCreate()
+        {
+            var field = ConfiguredFields.Find(typeof(BoxCollider), "size")!;
+            var box = SceneObject.AddComponent<BoxCollider>();
+            box.Enabled = false;
+            field.SetValue(box, new Vector3(1f, -1f, 1f));
+            box.Enabled = true;
+        }
+    }
+
+    [Fact]
+    public void ANegativeSizeFromDataIsRefusedWithAnErrorNamingTheObjectAndTheStepRunsOn()
+    {
+        using var scene = new PhysicsScene();
+        var ball = scene.Sphere("Ball", new Vector3(0f, 5f, 0f), 0.5f);
+        PhysicsScene.AddBody(ball);
+        scene.World.CreateObject("Broken").AddComponent<Sizer>();
+
+        scene.StepPhysics(10);
+
+        Assert.Contains(scene.Host.Errors, e => e.Message.Contains("box collider on 'Broken'"));
+        Assert.True(ball.Transform.Position.Y < 5f);
+        Assert.False(scene.Physics.Raycast(new Vector3(0f, 0f, -5f), Vector3.UnitZ, out _));
+    }
 }

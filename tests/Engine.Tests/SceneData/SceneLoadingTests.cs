@@ -119,7 +119,7 @@ public class SceneLoadingTests
                         { "object": "Top", "component": "Mover", "fields": { "speed": 3 } },
                         { "object": "Top/Barrel", "active": false, "position": [0, 0, 2] },
                         { "object": "Top/Barrel", "component": "Mover", "enabled": false } ] },
-                    { "template": "tower.json", "name": "Plain" } ] }
+                    { "template": "tower.json", "name": "Plain", "components": [ { "type": "Counter" } ], "children": [ { "name": "Flag" } ] } ] }
                 """,
         });
         var roots = content.Library.AddScene("scene.json");
@@ -133,6 +133,8 @@ public class SceneLoadingTests
         var plainTop = roots[1].Transform.Find("Top")!.SceneObject.GetComponent<Mover>()!;
         Assert.Equal((2f, Element.Wood), (plainTop.speed, plainTop.element));
         Assert.True(roots[1].Transform.Find("Top/Barrel")!.SceneObject.ActiveSelf);
+        Assert.Equal(["Top", "Flag"], roots[1].Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.NotNull(roots[1].GetComponent<Counter>());
         Assert.Equal(1f, content.Library.LoadTemplate("turret.json").GetComponent<Mover>()!.speed);
     }
 

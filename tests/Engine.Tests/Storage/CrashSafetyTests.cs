@@ -13,8 +13,10 @@ public sealed class CrashSafetyTests : IDisposable
     }
 
     [Fact]
-    public void AWriterKilledInTheMiddleOfSavingLeavesTheOldFileOrTheNewOne()
+    public async Task AWriterKilledInTheMiddleOfSavingLeavesTheOldFileOrTheNewOne()
     {
+        // Guards against a writer that hangs, so the test fails instead of blocking the run.
+        using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         string file = Path.Join(folder, "preferences.json");
         int lastReported = -1;
         for (int round = 0; round < 20; round++)
@@ -23,14 +25,20 @@ public sealed class CrashSafetyTests : IDisposable
             int savesBeforeKill = 1 + round * 7 % 23;
             using (Process writer = StartWriter(file))
             {
-                for (int seen = 0; seen < savesBeforeKill; seen++)
+                try
                 {
-                    string? line = writer.StandardOutput.ReadLine();
-                    if (line is null) Assert.Fail($"the writer stopped early: {writer.StandardError.ReadToEnd()}");
-                    lastReported = int.Parse(line);
+                    for (int seen = 0; seen < savesBeforeKill; seen++)
+                    {
+                        string? line = await writer.StandardOutput.ReadLineAsync(guard.Token);
+                        if (line is null) Assert.Fail($"the writer stopped early: {await writer.StandardError.ReadToEndAsync(guard.Token)}");
+                        lastReported = int.Parse(line);
+                    }
                 }
-                writer.Kill();
-                writer.WaitForExit();
+                finally
+                {
+                    writer.Kill(); // SIGKILL: no handler, no flush, no clean-up
+                    await writer.WaitForExitAsync(guard.Token);
+                }
             }
 
             var log = new Log();
