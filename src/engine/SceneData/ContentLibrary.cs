@@ -221,27 +221,28 @@ public sealed class ContentLibrary : WorldSystem
         return Transaction(() => new SceneBuilder(this, null).BuildScene(file));
     }
 
-    /// <summary>Runs a load; when the outermost load fails, whatever it put in the caches is taken out again.</summary>
+    /// <summary>Runs a load; when it fails, whatever it put in the caches is taken out again.</summary>
     private T Transaction<T>(Func<T> load)
     {
-        if (loadDepth == 0) addedThisLoad.Clear();
+        int mark = addedThisLoad.Count;
         loadDepth++;
         try
         {
             return load();
         }
-        catch when (loadDepth == 1)
+        catch
         {
-            foreach (string key in addedThisLoad)
+            foreach (string key in addedThisLoad.Skip(mark))
             {
                 assets.Remove(key);
                 if (templates.Remove(key, out SceneObject? root)) root.DestroyImmediately();
             }
+            addedThisLoad.RemoveRange(mark, addedThisLoad.Count - mark);
             throw;
         }
         finally
         {
-            loadDepth--;
+            if (--loadDepth == 0) addedThisLoad.Clear();
         }
     }
 

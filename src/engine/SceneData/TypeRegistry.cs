@@ -45,9 +45,6 @@ public sealed class TypeRegistry
         return false;
     }
 
-    /// <summary>The name data uses for a type: the short name unless another type shares it.</summary>
-    public string NameOf(Type type) => byShortName.TryGetValue(type.Name, out var list) && list.Count == 1 ? type.Name : FullName(type);
-
     private void Add(Type type)
     {
         if (!allowed.Add(type)) return;

@@ -149,4 +149,19 @@ public class SceneLoadingTests
         Assert.DoesNotContain(content.World.RootObjects, o => o.Name == "Old");
         Assert.All(content.World.FindComponents<Mover>(), m => Assert.True(m.IsLive));
     }
+
+    [Fact]
+    public void AResourceThatFailsToLoadIsLoggedAndTriedAgainNextTime()
+    {
+        using var content = new ContentFixture();
+
+        Assert.Null(content.Library.TryLoadAsset<Tuning>("Vantrel/InternalLoggerSetting"));
+        Assert.Equal("Vantrel/InternalLoggerSetting: Content path 'Vantrel/InternalLoggerSetting.json' refused: no such file in the content folder.",
+            Assert.Single(content.Host.Errors).Message);
+
+        content.Write("Vantrel/InternalLoggerSetting.json", """{ "kind": "asset", "type": "Tuning", "fields": { "title": "logger" } }""");
+        Tuning? setting = content.Library.TryLoadAsset<Tuning>("Vantrel/InternalLoggerSetting");
+        Assert.Equal("logger", setting?.title);
+        Assert.Same(setting, content.Library.LoadAsset("Vantrel/InternalLoggerSetting.json"));
+    }
 }
