@@ -31,7 +31,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output).Run(Options.AutoplayLevels);
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
-        var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4));
+        var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {

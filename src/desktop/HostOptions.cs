@@ -29,6 +29,9 @@ public sealed record HostOptions
     /// <summary>Frames per second to hold; 0 runs as fast as possible; null takes the world's target (60 by default).</summary>
     public int? FramesPerSecond { get; init; }
 
+    /// <summary>Smooth edges with 4x multisampling: cheap on a graphics card, costly on software GL.</summary>
+    public bool Msaa { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

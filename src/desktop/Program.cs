@@ -18,12 +18,13 @@ public static class Program
         var dataDir = new Option<string?>("--data-dir") { Description = "The folder for the player's preferences and records.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the levels (in the window, or with --headless at 50 fixed frames per second)." };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: stop after N level ends.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -38,6 +39,7 @@ public static class Program
                 Autoplay = result.GetValue(autoplay),
                 AutoplayLevels = result.GetValue(levels) ?? HostOptions.DefaultAutoplayLevels,
                 Seed = result.GetValue(seed) ?? 1,
+                Msaa = result.GetValue(msaa),
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
             try

@@ -13,13 +13,16 @@ namespace Triad.Desktop.Platform;
 /// The raylib window: steps the world once per shown frame with the measured frame time, draws it, and on
 /// the way out saves the preferences and releases the device resources.
 /// </summary>
-public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
+public sealed class GameWindow : IDisposable
 {
     private static readonly Engine.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
-    private readonly FrameStats stats = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly GameHost host;
+    private readonly TextWriter output;
+    private readonly FrameStats stats;
+    private readonly FramePacer pacer;
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -28,6 +31,14 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
     private Autoplay.AutoplayProgress? autoplay;
     private bool windowOpen;
     private bool screenshotFailed;
+
+    public GameWindow(GameHost host, TextWriter output)
+    {
+        this.host = host;
+        this.output = output;
+        stats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
+        pacer = new FramePacer(clock);
+    }
 
     private HostOptions Options => host.Options;
 
@@ -43,7 +54,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
             return ExitCodes.Failed;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(Environment.GetEnvironmentVariable("NOMSAA") is null ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(Options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Options.Width, Options.Height, "Triad");
         if (!Raylib.IsWindowReady())
         {
@@ -87,7 +98,6 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            Raylib.SetTargetFPS(Options.FramesPerSecond ?? (w.Time.TargetFrameRate > 0 ? w.Time.TargetFrameRate : 60));
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             w.Loop.Step(frameSeconds);
@@ -97,6 +107,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
             last = now;
             stats.Add(frameSeconds);
             if (Options.Frames is { } limit && frames >= limit) break;
+            pacer.Wait(Options.FramesPerSecond ?? (w.Time.TargetFrameRate > 0 ? w.Time.TargetFrameRate : 60));
             autoplay?.Update();
             if (autoplay is { Done: true }) break;
         }
@@ -124,6 +135,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         double drawn = clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
+        stats.MeshDrawCalls = renderer.MeshDrawCalls;
     }
 
     private void SaveScreenshot(string path)

@@ -10,7 +10,6 @@ namespace Triad.Desktop.Rendering;
 /// </summary>
 public sealed class BlobShadowPainter(Texture2D soft)
 {
-    private const float Lift = 0.015f;
     private const float FadeHeight = 6f;
 
     public void Draw(List<MeshRenderer> casters, List<MeshRenderer> grounds, Vector3 lightTravel, float strength)
@@ -20,6 +19,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
         float down = MathF.Max(-lightTravel.Y, 0.35f);
         var slant = new Vector2(lightTravel.X / down, lightTravel.Z / down);
         ImmediatePainter.Begin(soft.Id);
+        Rlgl.DisableDepthTest();
         foreach (MeshRenderer caster in casters)
         {
             if (!caster.castShadows || grounds.Contains(caster)) continue;
@@ -33,7 +33,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
             if (fade <= 0f) continue;
             float radius = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)) * (caster.shape == PrimitiveShape.Cube ? 0.85f : 0.7f) * (1f + gap * 0.15f);
             float rise = centre.Y - groundY;
-            Vector3 at = Handedness.Point(new Vector3(centre.X, groundY + Lift, centre.Z));
+            Vector3 at = Handedness.Point(new Vector3(centre.X, groundY, centre.Z));
             at += new Vector3(slant.X, 0f, slant.Y) * MathF.Min(rise, 3f * radius);
             var color = new Engine.Color(0.05f, 0.07f, 0.12f, strength * fade);
             Vertex(at, -radius, -radius, color, 0f, 0f);
@@ -42,6 +42,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
             Vertex(at, radius, -radius, color, 1f, 0f);
         }
         ImmediatePainter.End();
+        Rlgl.EnableDepthTest();
     }
 
     /// <summary>The highest ground plane under a point (planes are 10 m squares in their own space).</summary>

@@ -9,27 +9,14 @@ namespace Triad.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // Lighting runs per vertex: software GL pays per pixel far more than per vertex of these low-poly
+    // shapes, and ground planes are subdivided so the fog still falls off smoothly across them.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform vec3 lightDirection;
@@ -40,24 +27,34 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform float groundHeight;
+        out vec3 litColor;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            float diffuse = clamp(dot(n, -lightDirection) * 0.77 + 0.23, 0.0, 1.0);
+            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse);
+            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
+            vec3 toEye = viewPosition - world.xyz;
+            float distanceSquared = dot(toEye, toEye);
+            float edge = 1.0 - clamp(dot(n, toEye) * inversesqrt(distanceSquared), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.18;
+            float occlusion = n.y > 0.95 ? 1.0 : mix(0.62, 1.0, clamp((world.y - groundHeight) * 1.43, 0.0, 1.0));
+            vec3 lit = colDiffuse.rgb * (ambient * (0.62 * occlusion) + lightColor * (diffuse * 0.7)) + skyColor * rim + emission;
+            float fog = 1.0 - exp(-distanceSquared * fogDensity * fogDensity);
+            litColor = mix(lit, fogColor, fog);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 litColor;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float facing = dot(n, -lightDirection);
-            float diffuse = clamp((facing + 0.3) / 1.3, 0.0, 1.0);
-            diffuse = diffuse * diffuse * (3.0 - 2.0 * diffuse);
-            vec3 ambient = mix(groundColor, skyColor, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float edge = 1.0 - clamp(dot(n, toEye), 0.0, 1.0);
-            float rim = edge * edge * edge * 0.18;
-            float contact = mix(0.62, 1.0, smoothstep(0.0, 0.7, fragPosition.y - groundHeight));
-            float occlusion = n.y > 0.95 ? 1.0 : contact;
-            vec3 lit = colDiffuse.rgb * (ambient * 0.62 * occlusion + lightColor * diffuse * 0.7) + skyColor * rim + emission;
-            float distance = length(viewPosition - fragPosition) * fogDensity;
-            float fog = 1.0 - exp(-distance * distance);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            finalColor = vec4(litColor, colDiffuse.a);
         }
         """;
 

@@ -12,6 +12,7 @@ public sealed class MeshCache : IDisposable
 {
     private readonly List<RlMesh> slots = [];
     private readonly int[] shapeSlots;
+    private readonly int[] farShapeSlots;
     private readonly Dictionary<Mesh, (int Slot, int Version)> custom = [];
     private readonly HashSet<Mesh> usedThisFrame = [];
     private readonly List<Mesh> stale = [];
@@ -19,23 +20,28 @@ public sealed class MeshCache : IDisposable
 
     public MeshCache()
     {
-        shapeSlots = new int[Enum.GetValues<PrimitiveShape>().Length];
-        shapeSlots[(int)PrimitiveShape.Cube] = Add(Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f));
-        shapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere().Upload());
-        shapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule().Upload());
-        shapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder().Upload());
-        shapeSlots[(int)PrimitiveShape.Plane] = Add(Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 1, 1));
+        int shapes = Enum.GetValues<PrimitiveShape>().Length;
+        shapeSlots = new int[shapes];
+        farShapeSlots = new int[shapes];
+        shapeSlots[(int)PrimitiveShape.Cube] = farShapeSlots[(int)PrimitiveShape.Cube] = Add(Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f));
+        shapeSlots[(int)PrimitiveShape.Plane] = farShapeSlots[(int)PrimitiveShape.Plane] = Add(Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 8, 8));
+        shapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(12, 7).Upload());
+        shapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(12, 6).Upload());
+        shapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder(12).Upload());
+        farShapeSlots[(int)PrimitiveShape.Sphere] = Add(PrimitiveGeometry.Sphere(7, 4).Upload());
+        farShapeSlots[(int)PrimitiveShape.Capsule] = Add(PrimitiveGeometry.Capsule(7, 4).Upload());
+        farShapeSlots[(int)PrimitiveShape.Cylinder] = Add(PrimitiveGeometry.Cylinder(7).Upload());
     }
 
     public RlMesh this[int slot] => slots[slot];
 
     public int SlotOf(PrimitiveShape shape) => shapeSlots[(int)shape];
 
-    /// <summary>The slot of what a renderer draws, or -1 for an empty mesh.</summary>
-    public int SlotOf(MeshRenderer renderer)
+    /// <summary>The slot of what a renderer draws, or -1 for an empty mesh; far built-in shapes get fewer vertices.</summary>
+    public int SlotOf(MeshRenderer renderer, bool far)
     {
         Mesh? mesh = renderer.DrawnMesh;
-        if (mesh is null) return shapeSlots[(int)renderer.shape];
+        if (mesh is null) return (far ? farShapeSlots : shapeSlots)[(int)renderer.shape];
         if (mesh.TriangleCount == 0) return -1;
         usedThisFrame.Add(mesh);
         if (custom.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Slot;

@@ -13,6 +13,9 @@ namespace Triad.Desktop.Rendering;
 public sealed unsafe class SceneRenderer : IDisposable
 {
     private const float FogDensity = 0.007f;
+
+    /// <summary>Beyond this many metres, per metre of the object's size, built-in shapes are drawn with fewer vertices.</summary>
+    private const float FarDistancePerMetre = 14f;
     private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader lit = new();
@@ -49,16 +52,17 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(view);
-        Fill(scene);
+        Fill(scene, eye.Position);
         float groundY = GroundHeight();
         SetLighting(scene.Light, camera, groundY);
-        // Ground planes go last so the depth test skips the ground hidden behind what stands on it.
-        DrawBatches(opaque: true, planes: false);
+        // Ground first, then its shadows without a depth test (a small lift is lost to a 16-bit depth
+        // buffer), then what stands on it, which covers the shadows where it is in front.
         DrawBatches(opaque: true, planes: true);
         Vector3 lightTravel = scene.Light is { } sun ? Handedness.Direction(sun.Direction) : DefaultLightTravel;
         shadows.Draw(scene.Meshes, grounds, lightTravel, scene.Light?.shadowStrength ?? 0.5f);
-        DrawBatches(opaque: false, planes: false);
+        DrawBatches(opaque: true, planes: false);
         DrawBatches(opaque: false, planes: true);
+        DrawBatches(opaque: false, planes: false);
         Vector3 eyeRl = view.Position;
         ImmediatePainter.Lines(scene.Lines, eyeRl);
         ImmediatePainter.Particles(scene.Particles, Handedness.Direction(eye.Right), Handedness.Direction(eye.Up), soft);
@@ -73,18 +77,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(soft);
     }
 
-    private void Fill(RenderScene scene)
+    private void Fill(RenderScene scene, Vector3 eye)
     {
         foreach (MeshBatch batch in batches.Values) batch.Clear();
         grounds.Clear();
         foreach (MeshRenderer renderer in scene.Meshes)
         {
-            int slot = meshes.SlotOf(renderer);
+            Engine.Transform t = renderer.Transform;
+            Vector3 scale = t.LossyScale;
+            float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float reach = FarDistancePerMetre * size;
+            bool far = Vector3.DistanceSquared(t.Position, eye) > reach * reach;
+            int slot = meshes.SlotOf(renderer, far);
             if (slot < 0) continue;
             Engine.Rendering.Material? first = renderer.Material;
             var key = (slot, first?.Color ?? Engine.Color.White, first?.Emission ?? Engine.Color.Black);
             if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
-            batch.Add(Handedness.ModelMatrix(renderer.Transform.LocalToWorld));
+            batch.Add(Handedness.ModelMatrix(t.LocalToWorld));
             if (renderer.shape == PrimitiveShape.Plane && renderer.DrawnMesh is null) grounds.Add(renderer);
         }
     }

@@ -15,7 +15,7 @@ public sealed class DemoScene : IGameBootstrap
         var stone = new Material("Stone", Color.FromHex("#C9C2B6"));
         var bark = new Material("Bark", Color.FromHex("#8A6A4F"));
         var leaves = new Material("Leaves", Color.FromHex("#5E9E5A"));
-        SceneKit.Shape(world, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(4f, 1f, 4f), grass);
+        SceneKit.Shape(world, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(14f, 1f, 14f), grass);
         SceneKit.Shape(world, "Path", PrimitiveShape.Cube, new Vector3(0f, 0.02f, 0f), new Vector3(2.2f, 0.04f, 30f), stone).castShadows = false;
 
         SceneObject hero = world.CreateObject("Hero");
@@ -44,9 +44,9 @@ public sealed class DemoScene : IGameBootstrap
         spray.spreadAngle = 14f;
         spray.rateOverTime = 70f;
         spray.startLifetime = 1.3f;
-        spray.startSize = 0.22f;
-        spray.endSize = 0.08f;
-        spray.startColor = Color.FromHex("#BFE6FF");
+        spray.startSize = 0.3f;
+        spray.endSize = 0.12f;
+        spray.startColor = Color.FromHex("#E6F6FF");
         spray.endColor = new Color(0.55f, 0.8f, 1f, 0f);
 
         SceneObject ring = world.CreateObject("Ring");
@@ -62,7 +62,7 @@ public sealed class DemoScene : IGameBootstrap
         line.startWidth = line.endWidth = 0.07f;
         line.Color = new Color(1f, 1f, 1f, 0.7f);
 
-        SceneKit.FollowCamera(world, hero.Transform, new Vector3(0f, 8f, -10f), 50f);
+        SceneKit.FollowCamera(world, hero.Transform, new Vector3(0f, 5.5f, -11f), 50f);
     }
 
     /// <summary>A four-sided pyramid, 1.6 m tall, built from vertices and triangles.</summary>

@@ -1,7 +1,7 @@
 namespace Engine.Audio;
 
 /// <summary>A channel of an audio mixer; its volume in decibels scales every source routed to it and to its child groups.</summary>
-public sealed class AudioMixerGroup
+public sealed class AudioMixerGroup : ISharedResource
 {
     private float volumeDecibels;
 

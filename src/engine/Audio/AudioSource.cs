@@ -64,10 +64,10 @@ public sealed class AudioSource : Component
     /// <summary>The gain a voice of this source plays at: volume, one-shot scale and mixer group together.</summary>
     public float GainOf(AudioVoice voice) => GameMath.Clamp01(volume) * voice.VolumeScale * (outputGroup?.Gain ?? 1f);
 
-    /// <summary>Plays the clip from its start, cutting off the clip if it was playing; one-shots go on. Needs a live source.</summary>
+    /// <summary>Plays the clip from its start, cutting off the clip if it was playing; one-shots go on. Does nothing on a disabled source or inactive object.</summary>
     public void Play()
     {
-        if (!IsLive || clip is null) return;
+        if (!CanSound || clip is null) return;
         if (mainVoice is not null) voices.Remove(mainVoice);
         mainVoice = new AudioVoice(this, clip, loop, 1f, World.Time.RealTime);
         voices.Add(mainVoice);
@@ -77,7 +77,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
     {
         ArgumentNullException.ThrowIfNull(oneShot);
-        if (!IsLive) return;
+        if (!CanSound) return;
         voices.Add(new AudioVoice(this, oneShot, false, GameMath.Clamp01(volumeScale), World.Time.RealTime));
     }
 
@@ -87,6 +87,9 @@ public sealed class AudioSource : Component
         voices.Clear();
         mainVoice = null;
     }
+
+    /// <summary>Enabled on an active object; also true inside the creation callback, before the source is live.</summary>
+    private bool CanSound => Enabled && !IsDestroyed && SceneObject.ActiveInHierarchy;
 
     protected internal override void OnCreate()
     {
