@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Rendering;
 
 namespace Game.Tests.Hero;
 
@@ -99,6 +100,44 @@ public class PlayerCombatTests
 
         Assert.Equal(begin + 0.1, Assert.Single(hits), 4);
         Assert.Equal(60f, enemy.Health);
+    }
+
+    [Fact]
+    public void AWaterAttackShowsTheWaterGunUntilCombatEnds()
+    {
+        using var scene = Combat(60, (InSight, 2));
+        scene.Hero.Element = 3;
+        scene.StartIdle();
+        SceneObject waterGun = scene.Hero.waterShooting.Transform.GetChild(0).SceneObject;
+        scene.Host.StepSeconds(0.5);
+        Assert.True(waterGun.ActiveSelf);
+        Assert.Equal(80f, scene.EnemiesOf(0)[0].Health);
+
+        scene.EnemiesOf(0)[0].Transform.Position = new Vector3(0f, 0f, 25f);
+        Assert.True(scene.Host.StepUntil(() => scene.Hero.prevState == Humanoid.CharacterState.Normal, 0.5));
+
+        Assert.False(waterGun.ActiveSelf);
+        Assert.Null(scene.Hero.ShootingCR);
+        Assert.Null(scene.Hero.targetEnemy);
+    }
+
+    [Fact]
+    public void LeavingCombatWithWoodPullsTheVinesBack()
+    {
+        using var scene = Combat(60, (InSight, 3));
+        SceneObject vine = scene.World.CreateObject("vine", scene.Hero.Transform);
+        vine.AddComponent<LineRenderer>();
+        var rope = vine.AddComponent<Rope>();
+        scene.Hero.ropeShooting = [rope];
+        scene.Hero.Element = 1;
+        scene.StartIdle();
+        var revokedAtStart = rope.RopeCR;
+        Assert.NotNull(revokedAtStart);
+
+        scene.EnemiesOf(0)[0].Transform.Position = new Vector3(0f, 0f, 25f);
+        Assert.True(scene.Host.StepUntil(() => scene.Hero.prevState == Humanoid.CharacterState.Normal, 0.5));
+
+        Assert.NotSame(revokedAtStart, rope.RopeCR);
     }
 
     [Theory]
