@@ -18,6 +18,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     {
         var worldOptions = new WorldOptions { Seed = Options.Seed };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
+        if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         var world = new World(worldOptions);
         world.Log.Written += entry => output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
         world.AddSystem(new AudioSystem(openAudio(world.Log)));

@@ -13,6 +13,9 @@ public sealed record HostOptions
 
     public string? DataFolder { get; init; }
 
+    /// <summary>The scene data folder; null takes the program's own content.</summary>
+    public string? ContentFolder { get; init; }
+
     public bool Stats { get; init; }
 
     /// <summary>The built-in player works the pointer instead of the mouse.</summary>

@@ -16,6 +16,7 @@ public static class Program
         var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
         var screenshot = new Option<string?>("--screenshot") { Description = "After the last frame, save what the window shows to this PNG file (needs --frames).", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "The folder for the player's preferences and records.", HelpName = "DIR" };
+        var contentDir = new Option<string?>("--content-dir") { Description = "Play the scene data of this folder instead of the program's own content.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
@@ -24,7 +25,7 @@ public static class Program
         var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -34,6 +35,7 @@ public static class Program
                 Frames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
                 DataFolder = result.GetValue(dataDir),
+                ContentFolder = result.GetValue(contentDir),
                 Stats = result.GetValue(stats),
                 FramesPerSecond = result.GetValue(fps),
                 Autoplay = result.GetValue(autoplay),

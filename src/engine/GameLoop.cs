@@ -36,8 +36,6 @@ public sealed class GameLoop(World world)
         }
     }
 
-    // Systems are walked by index: a system's hook may add another (a canvas made in a contact callback
-    // adds the UI system), which then takes its turn in the same pass.
     private void ReadInput()
     {
         world.Input.BeginFrame();

@@ -1,8 +1,10 @@
+using System.Numerics;
 using System.Reflection;
 using Engine;
 using Engine.Audio;
 using Engine.SceneData;
 using Vantrel;
+using Vantrel.Template;
 
 namespace Triad.Desktop.Game;
 
@@ -21,6 +23,8 @@ public sealed class TriadGame : IGameBootstrap
     public const int EnemyLayer = 9;
     public const int EnvironmentLayer = 10;
 
+    private static readonly Vector3 WinBurstHeight = new(0f, 1.5f, 0f);
+
     /// <summary>The assemblies whose component and asset types scene data may name.</summary>
     public static readonly IReadOnlyList<Assembly> Assemblies =
         [typeof(World).Assembly, typeof(StateGameController).Assembly, typeof(SoundManager).Assembly];
@@ -35,7 +39,9 @@ public sealed class TriadGame : IGameBootstrap
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
         library.LoadScene(ScenePath);
+        // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+        KeepWinBurstOverTheHero(world);
     }
 
     public static void DefineLayers(LayerTable layers)
@@ -52,6 +58,20 @@ public sealed class TriadGame : IGameBootstrap
         AudioMixer mixer = GameSounds.CreateMixer();
         library.AddShared(GameSounds.MixerName, mixer);
         foreach (AudioMixerGroup group in mixer.Groups) library.AddShared(GameSounds.GroupName(group), group);
+    }
+
+    /// <summary>
+    /// The win burst is one object of the game scene, while the hero is wherever the level has taken it:
+    /// at the end of a level the burst moves over the hero, before its first particles fly.
+    /// </summary>
+    private static void KeepWinBurstOverTheHero(World world)
+    {
+        if (world.FindComponent<StateBasedWinParticleController>() is not { winParticle: { } burst, gameController: { } controller }) return;
+        controller.StateChanged += () =>
+        {
+            if (controller.CurrentState == StateGameController.State.GameEnded && world.FindComponent<Player>() is { } hero)
+                burst.Transform.Position = hero.Transform.Position + WinBurstHeight;
+        };
     }
 
     /// <summary>Checks a content folder as the game reads it; every fault, one a line.</summary>

@@ -49,7 +49,7 @@ public class SettingsPanel : Component
         Refresh();
     }
 
-    /// <summary>Hides the panel, resumes what it paused and saves the settings at once, so a crash keeps them.</summary>
+    /// <summary>Hides the panel and resumes what it paused. The world saves the changed settings after the frame.</summary>
     public void Close()
     {
         if (panel is null || !IsOpen) return;
@@ -60,7 +60,6 @@ public class SettingsPanel : Component
             Time.TimeScale = timeScaleBefore;
             gameController?.Resume();
         }
-        World.SavePreferences();
     }
 
     public void ToggleMusic() => Change(c => c.IsBGMEnabled = !c.IsBGMEnabled);
@@ -83,11 +82,10 @@ public class SettingsPanel : Component
         Show(effectsState, effectsLevel, control.IsFXEnabled, control.FXVol);
     }
 
-    protected override void OnCreate()
-    {
-        panel?.SetActive(false);
-        Refresh();
-    }
+    protected override void OnCreate() => panel?.SetActive(false);
+
+    // Not on creation: whoever loads the mixer control enables it after building the scene that names it.
+    protected override void OnStart() => Refresh();
 
     protected override void OnFrame()
     {

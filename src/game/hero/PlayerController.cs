@@ -60,7 +60,8 @@ public class PlayerController : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.PointerHeld && !onPressed)
+        // A press that began on a button or a panel belongs to the UI, not to the hero's walk.
+        if (World.Input.PointerHeld && !onPressed && !World.UI.PressStartedOverUi)
         {
             onPressed = true;
             curSpeed = 0f;
