@@ -19,10 +19,10 @@ public static class Program
         var contentDir = new Option<string?>("--content-dir") { Description = "Play the scene data of this folder instead of the program's own content.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
         var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the levels (in the window, or with --headless at 50 fixed frames per second)." };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay: stop after N level ends.", HelpName = "N" };
         var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
-        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
         var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };

@@ -66,9 +66,17 @@ public sealed class AutoplayPilot : IInputDevice
         }
         if (!held)
         {
+            // A press on a screen that is still fading out would belong to the UI, not to the walk.
+            if (world.UI.IsOverUi(Centre)) return;
             held = true;
             sample.PointerPressed = true;
             position = Centre;
+            return;
+        }
+        if (!PlayerController.Instance.onPressed)
+        {
+            // The walk did not take the press (it began over the UI): lift and press again.
+            Release(sample);
             return;
         }
         position = Centre + direction * DragPixels;
