@@ -2,11 +2,12 @@ using Engine.Testing;
 using Triad.Desktop.Autoplay;
 using Triad.Desktop.Game;
 using Triad.Tests.Content;
+using Triad.Tests.Game;
 using Vantrel;
 
 namespace Triad.Tests.Autoplay;
 
-[Collection(GameWorldCollection.Name)]
+[Collection(GameCollection.Name)]
 public class AutoplayPilotTests
 {
     [Fact]
