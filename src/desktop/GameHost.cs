@@ -1,0 +1,52 @@
+using Engine;
+using Engine.Audio;
+
+namespace Triad.Desktop;
+
+/// <summary>
+/// Sets up the world the program plays (folders, audio system, input device) and runs it in the window or
+/// headless. The game comes in through <see cref="IGameBootstrap"/>, so swapping the scene is one line.
+/// </summary>
+public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWriter output)
+{
+    public const float HeadlessFrameSeconds = 1f / 60f;
+
+    public HostOptions Options { get; } = options;
+
+    /// <summary>A fresh world with the game built in it; its log is echoed to the output.</summary>
+    public World CreateWorld(Func<Log, IAudioBackend> openAudio)
+    {
+        var worldOptions = new WorldOptions();
+        if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
+        var world = new World(worldOptions);
+        world.Log.Written += entry => output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+        world.AddSystem(new AudioSystem(openAudio(world.Log)));
+        game.Build(world);
+        return world;
+    }
+
+    /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success.</summary>
+    public int RunHeadless()
+    {
+        if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
+        World world = CreateWorld(_ => new SilentAudioBackend());
+        var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            double before = clock.Elapsed.TotalSeconds;
+            world.Loop.Step(HeadlessFrameSeconds);
+            stats.Add(clock.Elapsed.TotalSeconds - before);
+        }
+        world.SavePreferences();
+        if (Options.Stats) output.WriteLine(stats.Report());
+        return ExitCodes.Ok;
+    }
+
+    /// <summary>Opens the window and plays until it closes or the frames run out; 0 on success.</summary>
+    public int RunWindow()
+    {
+        using var window = new Platform.GameWindow(this, output);
+        return window.Run();
+    }
+}

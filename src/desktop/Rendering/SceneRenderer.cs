@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+using Material = Raylib_cs.Material;
+
+namespace Triad.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's render data with raylib: lit meshes batched per mesh and material and drawn instanced,
+/// soft blob shadows on the ground planes, then lines and particles as camera-facing quads.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float FogDensity = 0.007f;
+
+    /// <summary>Beyond this many metres, per metre of the object's size, built-in shapes are drawn with fewer vertices.</summary>
+    private const float FarDistancePerMetre = 14f;
+    private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
+
+    private readonly LitShader lit = new();
+    private readonly MeshCache meshes;
+    private readonly Texture2D soft = SoftTexture.Create();
+    private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> batches = [];
+    private readonly List<MeshRenderer> grounds = [];
+    private readonly BlobShadowPainter shadows;
+    private Material material;
+
+    public SceneRenderer(Engine.Log log)
+    {
+        meshes = new MeshCache(log);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = lit.Shader;
+        shadows = new BlobShadowPainter(soft);
+    }
+
+    /// <summary>Draw calls issued for meshes in the last frame.</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Draws the scene; the screen has been cleared to the camera's background by the caller.</summary>
+    public void Draw(RenderScene scene)
+    {
+        MeshDrawCalls = 0;
+        if (scene.Camera is not { } camera) return;
+        Engine.Transform eye = camera.Transform;
+        var view = new Camera3D
+        {
+            Position = Handedness.Point(eye.Position),
+            Target = Handedness.Point(eye.Position + eye.Forward),
+            Up = Handedness.Direction(eye.Up),
+            FovY = camera.fieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
+        Raylib.BeginMode3D(view);
+        Fill(scene, eye.Position);
+        float groundY = GroundHeight();
+        SetLighting(scene.Light, camera, groundY);
+        // Ground first, then its shadows without a depth test (a small lift is lost to a 16-bit depth
+        // buffer), then what stands on it, which covers the shadows where it is in front.
+        DrawBatches(opaque: true, planes: true);
+        Vector3 lightTravel = scene.Light is { } sun ? Handedness.Direction(sun.Direction) : DefaultLightTravel;
+        shadows.Draw(scene.Meshes, grounds, lightTravel, scene.Light?.shadowStrength ?? 0.5f);
+        DrawBatches(opaque: true, planes: false);
+        DrawBatches(opaque: false, planes: true);
+        DrawBatches(opaque: false, planes: false);
+        Vector3 eyeRl = view.Position;
+        ImmediatePainter.Lines(scene.Lines, eyeRl);
+        ImmediatePainter.Particles(scene.Particles, Handedness.Direction(eye.Right), Handedness.Direction(eye.Up), soft);
+        Raylib.EndMode3D();
+        meshes.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        lit.Dispose();
+        meshes.Dispose();
+        Raylib.UnloadTexture(soft);
+    }
+
+    private void Fill(RenderScene scene, Vector3 eye)
+    {
+        foreach (MeshBatch batch in batches.Values) batch.Clear();
+        grounds.Clear();
+        foreach (MeshRenderer renderer in scene.Meshes)
+        {
+            Engine.Transform t = renderer.Transform;
+            Vector3 scale = t.LossyScale;
+            float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            float reach = FarDistancePerMetre * size;
+            bool far = Vector3.DistanceSquared(t.Position, eye) > reach * reach;
+            int slot = meshes.SlotOf(renderer, far);
+            if (slot < 0) continue;
+            Engine.Rendering.Material? first = renderer.Material;
+            var key = (slot, first?.Color ?? Engine.Color.White, first?.Emission ?? Engine.Color.Black);
+            if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
+            batch.Add(Handedness.ModelMatrix(t.LocalToWorld));
+            if (renderer.shape == PrimitiveShape.Plane && renderer.DrawnMesh is null) grounds.Add(renderer);
+        }
+    }
+
+    /// <summary>The height of the widest ground plane, for contact shading; far below everything when there is none.</summary>
+    private float GroundHeight()
+    {
+        float best = -1f, height = -10000f;
+        foreach (MeshRenderer plane in grounds)
+        {
+            Vector3 s = plane.Transform.LossyScale;
+            float area = MathF.Abs(s.X * s.Z);
+            if (area > best)
+            {
+                best = area;
+                height = plane.Transform.Position.Y;
+            }
+        }
+        return height;
+    }
+
+    private void SetLighting(Engine.Rendering.Light? light, Camera camera, float groundY)
+    {
+        Vector3 travel = light is null ? DefaultLightTravel : Handedness.Direction(light.Direction);
+        Vector3 color = light is null ? new Vector3(0.9f) : Rgb(light.color) * light.intensity;
+        Vector3 sky = light is null ? new Vector3(0.62f, 0.70f, 0.80f) : Rgb(light.ambientSky);
+        Vector3 ground = light is null ? new Vector3(0.36f, 0.33f, 0.30f) : Rgb(light.ambientGround);
+        lit.SetScene(travel, color, sky, ground, Handedness.Point(camera.Transform.Position), Rgb(camera.background), FogDensity, groundY);
+    }
+
+    private void DrawBatches(bool opaque, bool planes)
+    {
+        int planeSlot = meshes.SlotOf(PrimitiveShape.Plane);
+        if (!opaque) Rlgl.DisableDepthMask();
+        foreach (MeshBatch batch in batches.Values)
+        {
+            if (batch.Count == 0 || (batch.Color.A < 1f) == opaque || (batch.Slot == planeSlot) != planes) continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(batch.Color);
+            lit.SetEmission(Rgb(batch.Emission));
+            Raylib.DrawMeshInstanced(meshes[batch.Slot], material, batch.Transforms, batch.Count);
+            MeshDrawCalls++;
+        }
+        if (!opaque) Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+}

@@ -1,0 +1,38 @@
+using System.Numerics;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Triad.Desktop.Rendering;
+
+/// <summary>Paints UI draw commands (lower-left origin, y up) onto the screen (top-left origin) in the order given.</summary>
+public sealed class UiPainter(UiFont font)
+{
+    private const float Spacing = 0f;
+
+    public void Paint(IReadOnlyList<UiDrawCommand> commands, int screenHeight)
+    {
+        for (int i = 0; i < commands.Count; i++)
+        {
+            UiDrawCommand c = commands[i];
+            if (c.Color.A <= 0f) continue;
+            // Flip the rectangle: its top edge is Position.Y + Size.Y pixels above the bottom of the screen.
+            var rect = new Rectangle(c.Position.X, screenHeight - (c.Position.Y + c.Size.Y), c.Size.X, c.Size.Y);
+            if (c.Kind == UiDrawKind.Rectangle) Raylib.DrawRectangleRec(rect, Colors.ToRaylib(c.Color));
+            else if (!string.IsNullOrEmpty(c.Text)) Text(c, rect);
+        }
+    }
+
+    private void Text(UiDrawCommand c, Rectangle rect)
+    {
+        float size = c.FontSize > 0f ? c.FontSize : 20f;
+        Vector2 measured = Raylib.MeasureTextEx(font.Font, c.Text!, size, Spacing);
+        float x = c.Alignment switch
+        {
+            TextAlignment.Left => rect.X,
+            TextAlignment.Right => rect.X + rect.Width - measured.X,
+            _ => rect.X + (rect.Width - measured.X) / 2f,
+        };
+        float y = rect.Y + (rect.Height - measured.Y) / 2f;
+        Raylib.DrawTextEx(font.Font, c.Text!, new Vector2(MathF.Round(x), MathF.Round(y)), size, Spacing, Colors.ToRaylib(c.Color));
+    }
+}

@@ -1,0 +1,65 @@
+namespace Engine.Audio;
+
+/// <summary>
+/// Brings the backend in line with the world's audio sources after every frame: starts new voices, passes
+/// on gain changes (source volume, mixer levels) and stops voices that ended or whose source went away.
+/// </summary>
+public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
+{
+    private readonly Dictionary<AudioVoice, float> sounding = [];
+    private readonly HashSet<AudioVoice> seen = [];
+    private readonly List<AudioVoice> gone = [];
+
+    public IAudioBackend Backend { get; } = backend;
+
+    /// <summary>The number of voices the backend is playing.</summary>
+    public int VoiceCount => sounding.Count;
+
+    protected internal override void AfterFrame()
+    {
+        seen.Clear();
+        double now = World.Time.RealTime;
+        IReadOnlyList<SceneObject> roots = World.RootObjects;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i], now);
+        gone.Clear();
+        foreach (AudioVoice voice in sounding.Keys)
+            if (!seen.Contains(voice)) gone.Add(voice);
+        foreach (AudioVoice voice in gone)
+        {
+            sounding.Remove(voice);
+            Backend.Stop(voice);
+        }
+        Backend.Update();
+    }
+
+    private void Visit(SceneObject sceneObject, double now)
+    {
+        if (!sceneObject.ActiveInHierarchy) return;
+        IReadOnlyList<Component> components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is AudioSource { IsLive: true } source) Sync(source, now);
+        IReadOnlyList<Transform> children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, now);
+    }
+
+    private void Sync(AudioSource source, double now)
+    {
+        IReadOnlyList<AudioVoice> voices = source.Voices;
+        for (int i = 0; i < voices.Count; i++)
+        {
+            AudioVoice voice = voices[i];
+            seen.Add(voice);
+            float gain = source.GainOf(voice);
+            if (!sounding.TryGetValue(voice, out float last))
+            {
+                sounding[voice] = gain;
+                Backend.Start(voice, gain, voice.PositionAt(now));
+            }
+            else if (last != gain)
+            {
+                sounding[voice] = gain;
+                Backend.SetGain(voice, gain);
+            }
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Engine.Audio;
+
+/// <summary>One playing of a clip by an audio source: the main clip or a one-shot. Ends by itself unless it loops.</summary>
+public sealed class AudioVoice
+{
+    internal AudioVoice(AudioSource source, AudioClip clip, bool loop, float volumeScale, double startedAt)
+    {
+        Source = source;
+        Clip = clip;
+        Loop = loop;
+        VolumeScale = volumeScale;
+        StartedAt = startedAt;
+    }
+
+    public AudioSource Source { get; }
+
+    public AudioClip Clip { get; }
+
+    public bool Loop { get; }
+
+    /// <summary>A one-shot's own volume factor; 1 for the main clip.</summary>
+    public float VolumeScale { get; }
+
+    /// <summary>The world's real time when the voice began.</summary>
+    public double StartedAt { get; }
+
+    /// <summary>True once a voice that does not loop has played its whole clip.</summary>
+    public bool HasEnded(double realTime) => !Loop && realTime - StartedAt >= Clip.LengthSeconds - Time.Tolerance;
+
+    /// <summary>Where in the clip the voice is, in seconds.</summary>
+    public double PositionAt(double realTime)
+    {
+        double elapsed = Math.Max(0.0, realTime - StartedAt);
+        if (Clip.LengthSeconds <= 0f) return 0.0;
+        return Loop ? elapsed % Clip.LengthSeconds : Math.Min(elapsed, Clip.LengthSeconds);
+    }
+}

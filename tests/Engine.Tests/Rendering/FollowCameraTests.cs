@@ -1,0 +1,58 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Engine.Tests.Rendering;
+
+public class FollowCameraTests
+{
+    private static (HeadlessHost Host, Transform Target, FollowCamera Rig, Camera Camera) Setup(float damping)
+    {
+        var host = new HeadlessHost(framesPerSecond: 10);
+        Transform target = host.CreateObject("Hero").Transform;
+        SceneObject eye = host.CreateObject("Main Camera");
+        Camera camera = eye.AddComponent<Camera>();
+        SceneObject rigObject = host.CreateObject("Rig");
+        FollowCamera rig = rigObject.AddComponent<FollowCamera>();
+        rig.target = target;
+        rig.offset = new Vector3(0f, 5f, -5f);
+        rig.damping = damping;
+        rig.FieldOfView = 40f;
+        return (host, target, rig, camera);
+    }
+
+    [Fact]
+    public void WithoutDampingTheCameraSitsAtTheOffsetLookingAtTheTarget()
+    {
+        var (host, target, _, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            target.Position = new Vector3(3f, 0f, 4f);
+            host.StepFrames();
+
+            Assert.Equal(new Vector3(3f, 5f, -1f), camera.Transform.Position);
+            Vector3 look = camera.Transform.Forward;
+            Assert.Equal(0f, look.X, 4);
+            Assert.Equal(-MathF.Sqrt(0.5f), look.Y, 4);
+            Assert.Equal(MathF.Sqrt(0.5f), look.Z, 4);
+            Assert.Equal(40f, camera.FieldOfView);
+        }
+    }
+
+    [Fact]
+    public void DampingClosesMostOfTheGapInItsTime()
+    {
+        var (host, target, rig, camera) = Setup(damping: 0.5f);
+        using (host)
+        {
+            host.StepFrames();
+            target.Position = new Vector3(10f, 0f, 0f);
+            host.StepSeconds(0.5);
+
+            Assert.Equal(10f * (1f - MathF.Exp(-1f)), camera.Transform.Position.X, 3);
+            rig.FieldOfView = 200f;
+            host.StepFrames();
+            Assert.Equal(179f, camera.FieldOfView);
+        }
+    }
+}
