@@ -24,7 +24,7 @@ public sealed class FrameStats
         if (warmup > 0)
         {
             warmup--;
-            if (warmup == 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            if (warmup == 0) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         frameSeconds.Add(seconds);
@@ -48,11 +48,11 @@ public sealed class FrameStats
 
     public string Report()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         if (frameSeconds.Count == 0) return "stats: too few frames to measure";
         double total = frameSeconds.Sum();
         var sorted = frameSeconds.Order().ToArray();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart;
         return FormattableString.Invariant(
             $"stats: {frameSeconds.Count} frames, {frameSeconds.Count / total:0.0} fps, frame time mean {total / frameSeconds.Count * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, max {sorted[^1] * 1000:0.00} ms, {Drawing()}allocated {allocated / frameSeconds.Count:0} B/frame");
     }

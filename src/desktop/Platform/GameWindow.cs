@@ -72,7 +72,7 @@ public sealed class GameWindow : IDisposable
             w.Input.Device = pilot;
             autoplay = new Autoplay.AutoplayProgress(pilot, Options.AutoplayLevels, output);
         }
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(w.Log);
         font = new UiFont(w.Log);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
