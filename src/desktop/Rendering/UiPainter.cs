@@ -8,6 +8,7 @@ namespace Triad.Desktop.Rendering;
 public sealed class UiPainter(UiFont font)
 {
     private const float Spacing = 0f;
+    private const int CornerSegments = 8;
 
     public void Paint(IReadOnlyList<UiDrawCommand> commands, int screenHeight)
     {
@@ -17,9 +18,22 @@ public sealed class UiPainter(UiFont font)
             if (c.Color.A <= 0f) continue;
             // Flip the rectangle: its top edge is Position.Y + Size.Y pixels above the bottom of the screen.
             var rect = new Rectangle(c.Position.X, screenHeight - (c.Position.Y + c.Size.Y), c.Size.X, c.Size.Y);
-            if (c.Kind == UiDrawKind.Rectangle) Raylib.DrawRectangleRec(rect, Colors.ToRaylib(c.Color));
+            if (c.Kind == UiDrawKind.Rectangle) PaintRectangle(c, rect);
             else if (!string.IsNullOrEmpty(c.Text)) Text(c, rect);
         }
+    }
+
+    private static void PaintRectangle(UiDrawCommand c, Rectangle rect)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (c.CornerRadius <= 0f || shorter <= 0f)
+        {
+            Raylib.DrawRectangleRec(rect, Colors.ToRaylib(c.Color));
+            return;
+        }
+        // raylib's roundness is the corner radius as a fraction of half the shorter side.
+        float roundness = MathF.Min(1f, 2f * c.CornerRadius / shorter);
+        Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, Colors.ToRaylib(c.Color));
     }
 
     private void Text(UiDrawCommand c, Rectangle rect)

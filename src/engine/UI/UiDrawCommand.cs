@@ -5,6 +5,7 @@ namespace Engine.UI;
 /// <summary>
 /// One thing the host paints for the UI this frame, already laid out: a rectangle in screen pixels
 /// (origin lower left, y up) with its final colour (group alpha applied). Commands come in painting order.
+/// A rectangle's corners are rounded by <paramref name="CornerRadius"/> pixels.
 /// </summary>
 public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
@@ -13,4 +14,5 @@ public readonly record struct UiDrawCommand(
     Color Color,
     string? Text = null,
     float FontSize = 0f,
-    TextAlignment Alignment = TextAlignment.Center);
+    TextAlignment Alignment = TextAlignment.Center,
+    float CornerRadius = 0f);

@@ -39,6 +39,7 @@ public class DrawCommandTests
         Image fill = bar.SceneObject.AddComponent<Image>();
         fill.color = new Color(1f, 0f, 0f, 0.8f);
         fill.FillAmount = 0.25f;
+        fill.cornerRadius = 5f;
         RectTransform label = UiFixture.Box(bar, "Label", Vector2.Zero, new Vector2(200f, 20f));
         Text text = label.SceneObject.AddComponent<Text>();
         text.Value = "42";
@@ -51,7 +52,7 @@ public class DrawCommandTests
 
         Assert.Equal(
         [
-            new UiDrawCommand(UiDrawKind.Rectangle, new Vector2(20f, 40f), new Vector2(100f, 40f), new Color(1f, 0f, 0f, 0.4f)),
+            new UiDrawCommand(UiDrawKind.Rectangle, new Vector2(20f, 40f), new Vector2(100f, 40f), new Color(1f, 0f, 0f, 0.4f), CornerRadius: 10f),
             new UiDrawCommand(UiDrawKind.Text, new Vector2(20f, 40f), new Vector2(400f, 40f), new Color(0f, 0f, 0f, 0.5f), "42", 24f, TextAlignment.Center),
         ], host.World.UI.DrawCommands);
     }
