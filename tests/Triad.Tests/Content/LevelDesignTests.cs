@@ -1,5 +1,7 @@
 using Engine;
+using Engine.Animation;
 using Engine.Physics;
+using Engine.Rendering;
 using Triad.Desktop.Autoplay;
 
 namespace Triad.Tests.Content;
@@ -76,7 +78,16 @@ public class LevelDesignTests
         for (int number = 1; number <= LevelTemplates.Count; number++)
         {
             SceneObject root = templates.Load(number);
-            foreach (EnemyController enemy in root.GetComponentsInChildren<EnemyController>()) kinds.Add((enemy.Element, enemy.isMeleeEnemy));
+            foreach (EnemyController enemy in root.GetComponentsInChildren<EnemyController>())
+            {
+                kinds.Add((enemy.Element, enemy.isMeleeEnemy));
+                Assert.NotNull(enemy.Transform.GetChild(0).SceneObject.GetComponent<MeshRenderer>());
+                Assert.NotEmpty(enemy.dimMat);
+                Assert.NotNull(enemy.magicShooting.round.GetComponent<RigidBody>());
+                // A brute's slam comes only from its attack swing's animation event.
+                AnimatorController? controller = enemy.GetComponent<Animator>()!.controller;
+                Assert.Equal(enemy.isMeleeEnemy, controller?.layers.Any(l => l.states.Any(s => s.events.Any(e => e.method == "CR_SlamEffect"))) ?? false);
+            }
             foreach (BossController boss in root.GetComponentsInChildren<BossController>())
             {
                 Assert.Equal(2, boss.parts.Length);
