@@ -21,7 +21,7 @@ public sealed record HostOptions
     /// <summary>The built-in player works the pointer instead of the mouse.</summary>
     public bool Autoplay { get; init; }
 
-    /// <summary>With <see cref="Autoplay"/>: stop after this many level ends (the level list's length by default).</summary>
+    /// <summary>With <see cref="Autoplay"/>: stop after this many level ends; by default six, one run through the shipped level list.</summary>
     public int AutoplayLevels { get; init; } = DefaultAutoplayLevels;
 
     public const int DefaultAutoplayLevels = 6;

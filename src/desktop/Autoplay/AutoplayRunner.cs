@@ -15,11 +15,6 @@ public sealed class AutoplayRunner(World world, TextWriter output)
 
     public int Run(int levels)
     {
-        int errors = 0;
-        world.Log.Written += entry =>
-        {
-            if (entry.Level >= LogLevel.Error) errors++;
-        };
         var pilot = new AutoplayPilot(world);
         world.Input.Device = pilot;
         var progress = new AutoplayProgress(pilot, levels, output);
@@ -36,6 +31,7 @@ public sealed class AutoplayRunner(World world, TextWriter output)
         }
         world.SavePreferences();
         progress.PrintSummary();
-        return errors == 0 ? ExitCodes.Ok : ExitCodes.Failed;
+        // Errors from building the game count too: the log keeps them from the start.
+        return world.Log.OfLevel(LogLevel.Error).Any() ? ExitCodes.Failed : ExitCodes.Ok;
     }
 }

@@ -2,13 +2,38 @@ using Engine.Testing;
 using Triad.Desktop.Autoplay;
 using Triad.Desktop.Game;
 using Triad.Tests.Content;
+using Triad.Tests.Game;
 using Vantrel;
 
 namespace Triad.Tests.Autoplay;
 
-[Collection(GameWorldCollection.Name)]
+[Collection(GameCollection.Name)]
 public class AutoplayPilotTests
 {
+    [Fact]
+    public void It_fetches_the_element_that_beats_the_next_stage_and_wins_the_first_level()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
+        new TriadGame().Build(host.World);
+        var pilot = new AutoplayPilot(host.World);
+        host.World.Input.Device = pilot;
+        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+        Level level = (Level)controller.CurrentSession!.LevelController;
+        host.StepFrames(1);
+        Player hero = Player.Instance;
+        Assert.Equal(2, hero.GetElement());
+
+        // The first stage holds wood, which fire beats; the second holds fire, and a water orb waits on the way.
+        Assert.True(host.StepUntil(() => level.GetCurrentStage().Name == "Stage2", 60));
+        Assert.Equal(2, hero.GetElement());
+        Assert.True(host.StepUntil(() => hero.GetElement() == 3, 10));
+        Assert.All(level.GetCurrentStage().enemyList, foe => Assert.False(foe.IsDead()));
+
+        Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 60));
+        Assert.True(pilot.Recorder!.Ends[0].Victory);
+    }
+
     [Fact]
     public void After_a_lost_level_it_clicks_replay_and_the_same_level_starts_again()
     {
