@@ -25,7 +25,6 @@ public class BossController : Humanoid
     private const float TurnPhaseSeconds = 2f;
     private const float FreePhaseSeconds = 4f;
     private static readonly Vector3 AimLift = new(0f, 2f, 0f);
-    private static readonly Vector3 SinkDepth = new(0f, 3f, 0f);
 
     [Configured] public float turnSpeed;
     [Configured] public float slowTurnSpeed = 0.2f;
@@ -346,18 +345,6 @@ public class BossController : Humanoid
             }
             part.Enabled = false;
         }
-        Vector3 start = Transform.Position;
-        float t = 0f;
-        while (true)
-        {
-            t = GameMath.Clamp01(t + Time.DeltaTime * dissapearSpeed);
-            Transform.Position = GameMath.Lerp(start, start - SinkDepth, t);
-            if (t == 1f)
-            {
-                SceneObject.Destroy();
-                yield break;
-            }
-            yield return Wait.NextFrame;
-        }
+        yield return SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
     }
 }

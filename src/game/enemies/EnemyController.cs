@@ -14,7 +14,6 @@ public class EnemyController : Humanoid
 {
     private const float MeleeVisionLength = 7f;
     private static readonly Vector3 AimLift = new(0f, 2f, 0f);
-    private static readonly Vector3 SinkDepth = new(0f, 3f, 0f);
 
     [Configured] public float health;
     [Configured] public float visionLength;
@@ -205,18 +204,7 @@ public class EnemyController : Humanoid
             body.UseGravity = false;
         }
         Vector3 start = Transform.Position;
-        float t = 0f;
         yield return Wait.Seconds(2f);
-        while (true)
-        {
-            t = GameMath.Clamp01(t + Time.DeltaTime * dissapearSpeed);
-            Transform.Position = GameMath.Lerp(start, start - SinkDepth, t);
-            if (t == 1f)
-            {
-                SceneObject.Destroy();
-                yield break;
-            }
-            yield return Wait.NextFrame;
-        }
+        yield return SceneObject.SinkAndDestroy(start, dissapearSpeed);
     }
 }

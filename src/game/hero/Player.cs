@@ -255,7 +255,8 @@ public class Player : Humanoid
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (isDead) return;
+        // The hero's body and its pick-up volume can both meet one orb in the same step; the first takes it.
+        if (isDead || !other.SceneObject.ActiveInHierarchy) return;
         int id = other.SceneObject.Tag switch
         {
             "WoodElement" => 1,
