@@ -24,7 +24,7 @@ public sealed class FrameStats
         if (warmup > 0)
         {
             warmup--;
-            if (warmup == 0) allocatedAtStart = GC.GetTotalAllocatedBytes(precise: true);
+            if (warmup == 0) allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
         frameSeconds.Add(seconds);
@@ -33,6 +33,9 @@ public sealed class FrameStats
     public int Count => frameSeconds.Count;
 
     /// <summary>Adds the time spent issuing the frame's drawing and the time spent presenting it (the driver's work and any wait for the target rate).</summary>
+    /// <summary>Mesh draw calls of the last frame drawn.</summary>
+    public int MeshDrawCalls { get; set; }
+
     public void AddDrawing(double draw, double present)
     {
         if (warmup > 0) return;
@@ -41,15 +44,15 @@ public sealed class FrameStats
     }
 
     private string Drawing() => drawSeconds <= 0.0 ? "" : FormattableString.Invariant(
-        $"drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
+        $"{MeshDrawCalls} mesh draw calls, drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
 
     public string Report()
     {
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart;
         if (frameSeconds.Count == 0) return "stats: too few frames to measure";
         double total = frameSeconds.Sum();
         var sorted = frameSeconds.Order().ToArray();
         double p95 = sorted[(int)Math.Min(sorted.Length - 1, Math.Ceiling(sorted.Length * 0.95) - 1)];
-        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedAtStart;
         return FormattableString.Invariant(
             $"stats: {frameSeconds.Count} frames, {frameSeconds.Count / total:0.0} fps, frame time mean {total / frameSeconds.Count * 1000:0.00} ms, p95 {p95 * 1000:0.00} ms, max {sorted[^1] * 1000:0.00} ms, {Drawing()}allocated {allocated / frameSeconds.Count:0} B/frame");
     }

@@ -38,8 +38,9 @@ public sealed class WindowTests : IDisposable
             // +x is to the right on screen: the green box stands right of the ball.
             Color box = Raylib.GetImageColor(image, 952, 360);
             Assert.True(box.G > box.R + 60 && box.G > box.B + 60, $"The green box is right of the ball: {box}.");
-            Color mirrored = Raylib.GetImageColor(image, 328, 360);
-            Assert.False(mirrored.G > mirrored.R + 60 && mirrored.G > mirrored.B + 60, "Nothing green on the left.");
+            // The square built from vertices shows its front (it is not culled) on the left.
+            Color square = Raylib.GetImageColor(image, 328, 360);
+            Assert.True(square.R > 150 && square.G > 120 && square.B < 90, $"The yellow square is left of the ball: {square}.");
 
             // The panel runs from 20 to 100 pixels above the bottom edge: rows 620 to 700 of the image.
             int white = 0, black = 0;

@@ -13,13 +13,16 @@ namespace Triad.Desktop.Platform;
 /// The raylib window: steps the world once per shown frame with the measured frame time, draws it, and on
 /// the way out saves the preferences and releases the device resources.
 /// </summary>
-public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
+public sealed class GameWindow : IDisposable
 {
     private static readonly Engine.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private readonly FrameStats stats = new(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
+    private readonly GameHost host;
+    private readonly TextWriter output;
+    private readonly FrameStats stats;
+    private readonly FramePacer pacer;
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -27,6 +30,14 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
     private UiPainter? painter;
     private bool windowOpen;
     private bool screenshotFailed;
+
+    public GameWindow(GameHost host, TextWriter output)
+    {
+        this.host = host;
+        this.output = output;
+        stats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
+        pacer = new FramePacer(clock);
+    }
 
     private HostOptions Options => host.Options;
 
@@ -54,7 +65,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
         w.Input.Device = new RaylibInput();
-        renderer = new SceneRenderer();
+        renderer = new SceneRenderer(w.Log);
         font = new UiFont(w.Log);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
@@ -80,7 +91,6 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         long frames = 0;
         while (!Raylib.WindowShouldClose())
         {
-            Raylib.SetTargetFPS(Options.FramesPerSecond ?? (w.Time.TargetFrameRate > 0 ? w.Time.TargetFrameRate : 60));
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             w.Loop.Step(frameSeconds);
@@ -90,6 +100,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
             last = now;
             stats.Add(frameSeconds);
             if (Options.Frames is { } limit && frames >= limit) break;
+            pacer.Wait(Options.FramesPerSecond ?? (w.Time.TargetFrameRate > 0 ? w.Time.TargetFrameRate : 60));
         }
     }
 
@@ -114,6 +125,7 @@ public sealed class GameWindow(GameHost host, TextWriter output) : IDisposable
         double drawn = clock.Elapsed.TotalSeconds;
         Raylib.EndDrawing();
         stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
+        stats.MeshDrawCalls = renderer.MeshDrawCalls;
     }
 
     private void SaveScreenshot(string path)

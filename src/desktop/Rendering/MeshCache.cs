@@ -17,9 +17,12 @@ public sealed class MeshCache : IDisposable
     private readonly HashSet<Mesh> usedThisFrame = [];
     private readonly List<Mesh> stale = [];
     private readonly Stack<int> freeSlots = new();
+    private readonly Dictionary<Mesh, int> refused = [];
+    private readonly Engine.Log log;
 
-    public MeshCache()
+    public MeshCache(Engine.Log log)
     {
+        this.log = log;
         int shapes = Enum.GetValues<PrimitiveShape>().Length;
         shapeSlots = new int[shapes];
         farShapeSlots = new int[shapes];
@@ -46,7 +49,16 @@ public sealed class MeshCache : IDisposable
         usedThisFrame.Add(mesh);
         if (custom.TryGetValue(mesh, out var known) && known.Version == mesh.Version) return known.Slot;
         if (custom.Remove(mesh, out var old)) Release(old.Slot);
-        int slot = Add(Convert(mesh).Upload());
+        if (refused.TryGetValue(mesh, out int refusedVersion) && refusedVersion == mesh.Version) return -1;
+        MeshGeometry geometry = Convert(mesh);
+        if (geometry.Positions.Count > MeshGeometry.MaxVertices)
+        {
+            // Said once per version of the mesh, not every frame.
+            refused[mesh] = mesh.Version;
+            log.Error($"{mesh} on '{renderer.Name}' is not drawn: the renderer draws meshes of at most {MeshGeometry.MaxVertices} vertices.");
+            return -1;
+        }
+        int slot = Add(geometry.Upload());
         custom[mesh] = (slot, mesh.Version);
         return slot;
     }
@@ -62,6 +74,9 @@ public sealed class MeshCache : IDisposable
             custom.Remove(mesh, out var entry);
             Release(entry.Slot);
         }
+        foreach (Mesh mesh in refused.Keys)
+            if (!usedThisFrame.Contains(mesh)) stale.Add(mesh);
+        foreach (Mesh mesh in stale) refused.Remove(mesh);
         usedThisFrame.Clear();
     }
 

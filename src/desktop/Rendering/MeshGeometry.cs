@@ -6,6 +6,9 @@ namespace Triad.Desktop.Rendering;
 /// <summary>Vertex data in raylib space (right-handed, counter-clockwise front faces), ready to upload.</summary>
 public sealed class MeshGeometry
 {
+    /// <summary>Indices are 16-bit.</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
     public List<Vector3> Positions { get; } = [];
 
     public List<Vector3> Normals { get; } = [];
@@ -32,8 +35,8 @@ public sealed class MeshGeometry
     /// <summary>Copies the data into a raylib mesh and uploads it to the GPU.</summary>
     public Mesh Upload()
     {
-        if (Positions.Count > ushort.MaxValue)
-            throw new InvalidOperationException($"A mesh of {Positions.Count} vertices is over the {ushort.MaxValue} the renderer draws.");
+        if (Positions.Count > MaxVertices)
+            throw new InvalidOperationException($"A mesh of {Positions.Count} vertices is over the {MaxVertices} the renderer draws.");
         var mesh = new Mesh(Positions.Count, Indices.Count / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();

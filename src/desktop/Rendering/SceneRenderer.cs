@@ -19,15 +19,16 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader lit = new();
-    private readonly MeshCache meshes = new();
+    private readonly MeshCache meshes;
     private readonly Texture2D soft = SoftTexture.Create();
     private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> batches = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
     private Material material;
 
-    public SceneRenderer()
+    public SceneRenderer(Engine.Log log)
     {
+        meshes = new MeshCache(log);
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         shadows = new BlobShadowPainter(soft);

@@ -41,9 +41,10 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles, for drawing.</summary>
     public ReadOnlySpan<Particle> Particles => particles.AsSpan(0, count);
 
-    /// <summary>Starts emitting from the beginning of the cycle; particles already out keep flying.</summary>
+    /// <summary>Starts emitting from the beginning of the cycle; a system that is playing already goes on as it was.</summary>
     public void Play()
     {
+        if (IsPlaying) return;
         IsPlaying = true;
         playTime = 0f;
         emitDebt = 0f;

@@ -33,6 +33,8 @@ public class ParticleSystemTests
         Assert.Equal(0, p.ParticleCount);
         host.StepFrames(1);
         Assert.Equal(3, p.ParticleCount);
+        // Playing while playing keeps the cycle: the first burst does not come early.
+        p.Play();
         host.StepFrames(3);
         Assert.Equal(0, p.ParticleCount);
         host.StepFrames(1);
