@@ -1,0 +1,27 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Routines;
+
+/// <summary>What the hero's and the enemies' wooden rounds share: on a hit they leave an impact, drop their model and vanish 0.2 s later.</summary>
+public abstract class WoodenRound : Component
+{
+    [Configured] public SceneObject impactParticle = null!;
+    [Configured] public SceneObject model = null!;
+    public bool isHit;
+    public Routine? delayCR;
+
+    protected void Burst(Vector3 at)
+    {
+        World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
+        model.Destroy();
+        delayCR = StartRoutine(CR_Delay());
+        isHit = true;
+    }
+
+    private IEnumerator CR_Delay()
+    {
+        yield return Wait.Seconds(0.2f);
+        SceneObject.Destroy();
+    }
+}
