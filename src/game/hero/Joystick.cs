@@ -41,7 +41,9 @@ public class Joystick : Component
 
     protected override void OnFrame()
     {
-        if (World.Input.PointerPressed)
+        // A press that began on a button or a panel belongs to the UI: no stick, as the hero does not walk.
+        bool pressForUi = World.UI.PressStartedOverUi;
+        if (World.Input.PointerPressed && !pressForUi)
         {
             pointA = ToCanvas(World.Input.PointerPosition);
             Place(circle, pointA);
@@ -49,7 +51,7 @@ public class Joystick : Component
             circle.Enabled = true;
             outerCircle.Enabled = true;
         }
-        if (World.Input.PointerHeld)
+        if (World.Input.PointerHeld && !pressForUi)
         {
             touchStart = true;
             pointB = ToCanvas(World.Input.PointerPosition);

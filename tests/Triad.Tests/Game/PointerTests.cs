@@ -25,29 +25,39 @@ public class PointerTests
     }
 
     [Fact]
-    public void ADragBegunOnAButtonLeavesTheHeroStanding()
+    public void ADragBegunOnAButtonLeavesTheHeroStandingAndShowsNoStick()
     {
         using var folders = new GameFolders();
         using var run = new GameRun(folders).UntilPlaying();
         run.Host.StepSeconds(0.5);
         Vector2 button = run.Object("HUD/SettingsButton").GetComponent<RectTransform>()!.ScreenRect.Center;
+        bool stickShown = false;
 
-        Vector3 start = Drag(run, button);
+        Vector3 start = Drag(run, button, () => stickShown |= Joystick.Instance.outerCircle.Enabled || Joystick.Instance.circle.Enabled);
 
+        Assert.False(stickShown);
         Assert.Equal(start, Player.Instance.Transform.Position);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
     }
 
     private static Vector2 Centre(GameRun run) => new(run.World.Screen.Width / 2f, run.World.Screen.Height / 2f);
 
-    /// <summary>Presses at a point and drags 150 pixels to the right for a second; the hero's position before it.</summary>
-    private static Vector3 Drag(GameRun run, Vector2 from)
+    /// <summary>
+    /// Presses at a point and drags 150 pixels to the right for a second, looking at every held frame;
+    /// returns the hero's position before it.
+    /// </summary>
+    private static Vector3 Drag(GameRun run, Vector2 from, Action? everyHeldFrame = null)
     {
         Vector3 start = Player.Instance.Transform.Position;
         run.Host.Input.PressPointer(from);
         run.Host.StepFrames(1);
+        everyHeldFrame?.Invoke();
         run.Host.Input.MovePointer(from + new Vector2(150f, 0f));
-        run.Host.StepSeconds(1);
+        for (int frame = 0; frame < run.Host.FramesPerSecond; frame++)
+        {
+            run.Host.StepFrames(1);
+            everyHeldFrame?.Invoke();
+        }
         run.Host.Input.ReleasePointer();
         run.Host.StepFrames(1);
         return start;
