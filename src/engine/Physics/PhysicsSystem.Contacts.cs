@@ -14,6 +14,7 @@ public sealed partial class PhysicsSystem
     private List<ColliderPair> nextTriggerPairs = [];
     private List<ColliderPair> contactPairs = [];
     private List<ColliderPair> nextContactPairs = [];
+    private readonly List<int> droppedBegins = [];
 
     /// <summary>Finds every trigger overlap after the step and reports what began, stays and ended.</summary>
     private void UpdateTriggers()
@@ -68,20 +69,32 @@ public sealed partial class PhysicsSystem
         var ended = began + 2;
         // Contact data is read before any callback runs: a callback that switches a collider off frees its contacts.
         if (began == PhysicsCallback.CollisionBegan) CarryReports(before, now);
+        // A callback may switch off or deactivate a collider that a later pair of this step holds: such a
+        // pair is not reported, and one that had not begun yet is dropped, so it never ends either.
         int i = 0;
         int j = 0;
         while (i < before.Count || j < now.Count)
         {
             int order = Order(before, i, now, j);
             if (order < 0) Raise(ended, before[i++]);
-            else if (order > 0) Raise(began, now[j++]);
+            else if (order > 0)
+            {
+                if (IsLive(now[j])) Raise(began, now[j]);
+                else droppedBegins.Add(j);
+                j++;
+            }
             else
             {
-                Raise(stays, now[j++]);
+                if (IsLive(now[j])) Raise(stays, now[j]);
+                j++;
                 i++;
             }
         }
+        for (int k = droppedBegins.Count - 1; k >= 0; k--) now.RemoveAt(droppedBegins[k]);
+        droppedBegins.Clear();
     }
+
+    private static bool IsLive(ColliderPair pair) => pair.A.IsLive && pair.B.IsLive;
 
     /// <summary>Gives each contact the report objects it had last step, or new ones, filled from this step's contact.</summary>
     private static void CarryReports(List<ColliderPair> before, List<ColliderPair> now)

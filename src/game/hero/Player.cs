@@ -255,8 +255,7 @@ public class Player : Humanoid
 
     protected override void OnTriggerEntered(Collider other)
     {
-        // The hero's body and its pick-up volume can both meet one orb in the same step; the first takes it.
-        if (isDead || !other.SceneObject.ActiveInHierarchy) return;
+        if (isDead) return;
         int id = other.SceneObject.Tag switch
         {
             "WoodElement" => 1,

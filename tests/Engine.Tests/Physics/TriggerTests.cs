@@ -34,6 +34,38 @@ public class TriggerTests
         }
     }
 
+    /// <summary>Takes whatever enters it by deactivating it, as a hero takes a pick-up.</summary>
+    private sealed class Taker : Component
+    {
+        public int Entered { get; private set; }
+
+        public int Left { get; private set; }
+
+        protected override void OnTriggerEntered(Collider other)
+        {
+            Entered++;
+            other.SceneObject.SetActive(false);
+        }
+
+        protected override void OnTriggerLeft(Collider other) => Left++;
+    }
+
+    [Fact]
+    public void AColliderTakenAwayByAnEarlierCallbackOfTheStepIsNotReportedAgain()
+    {
+        using var scene = new PhysicsScene();
+        var body = PhysicsScene.AddBody(scene.Sphere("Hero", Vector3.Zero, 0.5f), gravity: false);
+        SceneObject volume = scene.World.CreateObject("Pick-up volume", body.Transform);
+        volume.AddComponent<SphereCollider>().IsTrigger = true;
+        var taker = body.SceneObject.AddComponent<Taker>();
+        scene.Sphere("Orb", new Vector3(0.3f, 0f, 0f), 0.3f, trigger: true);
+
+        scene.StepPhysics(5);
+
+        Assert.Equal(1, taker.Entered);
+        Assert.Equal(1, taker.Left);
+    }
+
     public static TheoryData<string> WaysToLeave => ["switch off", "deactivate", "destroy"];
 
     [Theory]
