@@ -26,7 +26,8 @@ public class WaterPipe : Component
 
     [Configured] public int layerMask = Physics.DefaultRaycastLayers;
     [Configured] public SceneObject bullet = null!;
-    [Configured] public Transform bulletParent = null!;
+    /// <summary>Parent of the blobs; none puts them at the top of the scene.</summary>
+    [Configured] public Transform? bulletParent;
     [Configured] public float startSize = 0.1f;
     [Configured] public float endSize = 0.3f;
     [Configured] public float scaleTime = 0.1f;
