@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// A camera rig that follows a target at a world-space offset, looking at it, and hands its pose and
+/// A camera rig that follows a target at a world-space offset, looking at it (or at a point
+/// <see cref="lookOffset"/> from it, to frame the target off centre), and hands its pose and
 /// field of view to a camera (the one configured, else one on the same object, else the main camera)
 /// after every frame. <see cref="damping"/> is the time in seconds the rig takes to close most (63 %) of the
 /// gap to where it wants to be; 0 follows rigidly. <see cref="Shake"/> jitters the camera's position for a
@@ -16,6 +17,9 @@ public sealed class FollowCamera : Component
     [Configured] public float damping = 0.15f;
     [Configured] public float fieldOfView = 50f;
     [Configured] public bool lookAtTarget = true;
+
+    /// <summary>World-space offset from the target to the point looked at; ahead of the target shows more of what it faces.</summary>
+    [Configured] public Vector3 lookOffset;
     [Configured] public Camera? camera;
 
     private bool placed;
@@ -82,7 +86,7 @@ public sealed class FollowCamera : Component
             float share = !placed || damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, share);
             placed = true;
-            if (lookAtTarget) Transform.LookAt(t.Position);
+            if (lookAtTarget) Transform.LookAt(t.Position + lookOffset);
         }
         Camera? driven = DrivenCamera;
         if (driven is not null)

@@ -40,6 +40,24 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void ALookOffsetAimsPastTheTargetWhileTheRigStillFollowsTheTarget()
+    {
+        var (host, target, rig, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            rig.lookOffset = new Vector3(0f, 0f, 5f);
+            target.Position = new Vector3(3f, 0f, 4f);
+            host.StepFrames();
+
+            Assert.Equal(new Vector3(3f, 5f, -1f), camera.Transform.Position);
+            Vector3 look = camera.Transform.Forward;
+            Assert.Equal(0f, look.X, 4);
+            Assert.Equal(-1f / MathF.Sqrt(5f), look.Y, 4);
+            Assert.Equal(2f / MathF.Sqrt(5f), look.Z, 4);
+        }
+    }
+
+    [Fact]
     public void DampingClosesMostOfTheGapInItsTime()
     {
         var (host, target, rig, camera) = Setup(damping: 0.5f);

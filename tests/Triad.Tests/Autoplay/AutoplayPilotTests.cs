@@ -24,10 +24,10 @@ public class AutoplayPilotTests
         Player hero = Player.Instance;
         Assert.Equal(2, hero.GetElement());
 
-        // The first stage holds wood, which fire beats; the second holds fire, and a water orb waits on the way.
+        // The first stage holds wood, which fire beats; the second holds water, and a wood orb waits on the way.
         Assert.True(host.StepUntil(() => level.GetCurrentStage().Name == "Stage2", 60));
         Assert.Equal(2, hero.GetElement());
-        Assert.True(host.StepUntil(() => hero.GetElement() == 3, 10));
+        Assert.True(host.StepUntil(() => hero.GetElement() == 1, 10));
         Assert.All(level.GetCurrentStage().enemyList, foe => Assert.False(foe.IsDead()));
 
         Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 60));
