@@ -74,6 +74,7 @@ public sealed class GameWindow : IDisposable
         }
         renderer = new SceneRenderer(w.Log);
         font = new UiFont(w.Log);
+        w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
         Loop(w);

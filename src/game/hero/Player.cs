@@ -131,7 +131,7 @@ public class Player : Humanoid
             if (other.GetComponent<EnemyController>() is { } enemy) target = enemy.GetElement();
             else if (other.GetComponent<BossController>() is { } boss) target = boss.GetElement();
         }
-        return Beats(GetElement(), target);
+        return ElementRule.Beats(GetElement(), target);
     }
 
     public void CheckBossBodyPart(Collider part)
@@ -276,8 +276,6 @@ public class Player : Humanoid
     {
         if (anim is { LayerCount: > ShootingLayer }) anim.SetLayerWeight(ShootingLayer, 0f);
     }
-
-    private static bool Beats(int attacker, int defender) => (attacker, defender) is (3, 2) or (2, 1) or (1, 3);
 
     private void SetNormalState()
     {
