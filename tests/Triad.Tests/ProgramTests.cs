@@ -154,6 +154,18 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("stats: 30 frames", output);
     }
 
+    [Fact]
+    public void HeadlessAutoplayReportsEachLevelsFrameFiguresAfterItsEnd()
+    {
+        var (code, output, _) = Run("--autoplay", "--headless", "--levels", "1", "--stats", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        int end = Array.FindIndex(lines, l => l.StartsWith("level 1: VICTORY", StringComparison.Ordinal));
+        Assert.True(end >= 0, output);
+        Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated\)$", lines[end + 1]);
+    }
+
     private sealed class CountingGame : IGameBootstrap
     {
         public World? World { get; private set; }
