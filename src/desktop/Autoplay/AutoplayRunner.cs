@@ -42,7 +42,7 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
         }
         world.SavePreferences();
         progress.PrintSummary();
-        // Errors from building the game count too: the log keeps them from the start.
-        return world.Log.OfLevel(LogLevel.Error).Any() ? ExitCodes.Failed : ExitCodes.Ok;
+        // Errors from building the game count too: the log counts them from the start.
+        return world.Log.Count(LogLevel.Error) > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 }
