@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly TextWriter output;
     private readonly FrameStats stats;
     private readonly FramePacer pacer;
+    private readonly WindowFocusWatch focus = new();
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -100,6 +101,7 @@ public sealed class GameWindow : IDisposable
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            focus.Update(w.Focus);
             w.Loop.Step(frameSeconds);
             frames++;
             double now = clock.Elapsed.TotalSeconds;
