@@ -73,4 +73,31 @@ public class FollowCameraTests
             Assert.Equal(179f, camera.FieldOfView);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AShakeJittersTheCameraAndLeavesItWhereTheRigFollowsTo(bool cameraOnTheRig)
+    {
+        var (host, target, rig, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            if (cameraOnTheRig) rig.camera = rig.SceneObject.AddComponent<Camera>();
+            Camera shown = cameraOnTheRig ? rig.camera! : camera;
+            target.Position = new Vector3(3f, 0f, 4f);
+            host.StepFrames();
+
+            rig.Shake(0.5f, 0.5f);
+            float furthest = 0f;
+            for (int i = 0; i < 4; i++)
+            {
+                host.StepFrames();
+                furthest = MathF.Max(furthest, Vector3.Distance(shown.Transform.Position, new Vector3(3f, 5f, -1f)));
+            }
+            Assert.InRange(furthest, 0.01f, 0.5f * MathF.Sqrt(2f));
+
+            host.StepSeconds(0.6);
+            Assert.Equal(new Vector3(3f, 5f, -1f), shown.Transform.Position);
+        }
+    }
 }

@@ -55,7 +55,8 @@ public class AutoplayPilotTests
         Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 5));
         LevelEnd end = pilot.Recorder!.Ends[0];
         Assert.Equal((1, false, "GAME OVER"), (end.LevelNumber, end.Victory, end.Outcome));
-        Assert.InRange(end.GameSeconds, 1.0, 2.0);
+        // Hit-stops of strong hits hold game time back a little against the second stepped.
+        Assert.InRange(end.GameSeconds, 0.8, 2.0);
 
         Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
         Assert.NotSame(first, controller.CurrentSession!.LevelController);
