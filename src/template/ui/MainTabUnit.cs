@@ -7,8 +7,8 @@ using Engine.UI;
 namespace Vantrel;
 
 /// <summary>
-/// One tab button's look: an active and an inactive icon, and an image container that grows to
-/// <see cref="highlightScale"/> while the tab is active.
+/// One tab button's look: an active and an inactive icon (each shown and hidden with its object), and an
+/// image container that grows to <see cref="highlightScale"/> while the tab is active.
 /// </summary>
 public class MainTabUnit : Component
 {
@@ -53,9 +53,10 @@ public class MainTabUnit : Component
         }
     }
 
+    // An icon is an image with the shapes drawn on it as children: showing it shows its whole object.
     private void SwitchIcons(bool isActive)
     {
-        if (activeIcon is not null) activeIcon.Enabled = isActive;
-        if (inActiveIcon is not null) inActiveIcon.Enabled = !isActive;
+        activeIcon?.SceneObject.SetActive(isActive);
+        inActiveIcon?.SceneObject.SetActive(!isActive);
     }
 }
