@@ -4,6 +4,8 @@ using Triad.Desktop.Platform;
 
 namespace Triad.Tests;
 
+// Runs the real game in this process: its singletons are process-wide, so it takes turns with the other game runs.
+[Collection(Game.GameCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "triad-program-" + Guid.NewGuid().ToString("N"));
