@@ -32,12 +32,15 @@ public static class TransformExt
         transform.LocalScale = scale;
     }
 
-    /// <summary>Copies children (pairwise, by index) before their parent.</summary>
+    /// <summary>
+    /// Copies the pose and then the children's, pairwise by index. The parent goes first: world poses
+    /// copied into children before it moved would move again with it.
+    /// </summary>
     public static void CopyTransfromRecursive(this Transform transform, Transform other)
     {
+        transform.CopyTransfrom(other);
         int count = Math.Min(transform.ChildCount, other.ChildCount);
         for (int i = 0; i < count; i++) transform.GetChild(i).CopyTransfromRecursive(other.GetChild(i));
-        transform.CopyTransfrom(other);
     }
 
     /// <summary>
