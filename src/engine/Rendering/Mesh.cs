@@ -74,8 +74,12 @@ public sealed class Mesh : ISharedResource
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            SubMeshCount = 1;
-            SetTriangles(value, 0);
+            CheckIndices(value);
+            subMeshes.Clear();
+            subMeshes.Add((0, 0));
+            indexCount = 0;
+            ReplaceIndices(0, value);
+            Version++;
         }
     }
 
@@ -152,11 +156,7 @@ public sealed class Mesh : ISharedResource
     public void SetTriangles(ReadOnlySpan<int> value, int subMesh)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(subMesh);
-        if (value.Length % 3 != 0)
-            throw new ArgumentException($"Mesh '{Name}': {value.Length} triangle indices is not a multiple of 3.", nameof(value));
-        for (int i = 0; i < value.Length; i++)
-            if ((uint)value[i] >= (uint)vertexCount)
-                throw new ArgumentException($"Mesh '{Name}': triangle index {i} is {value[i]}, outside the {vertexCount} vertices.", nameof(value));
+        CheckIndices(value);
         while (subMeshes.Count <= subMesh) subMeshes.Add((indexCount, 0));
         ReplaceIndices(subMesh, value);
         Version++;
@@ -217,6 +217,15 @@ public sealed class Mesh : ISharedResource
         if (buffer.Length < value.Length) buffer = new T[value.Length];
         value.CopyTo(buffer);
         count = value.Length;
+    }
+
+    private void CheckIndices(ReadOnlySpan<int> value)
+    {
+        if (value.Length % 3 != 0)
+            throw new ArgumentException($"Mesh '{Name}': {value.Length} triangle indices is not a multiple of 3.", nameof(value));
+        for (int i = 0; i < value.Length; i++)
+            if ((uint)value[i] >= (uint)vertexCount)
+                throw new ArgumentException($"Mesh '{Name}': triangle index {i} is {value[i]}, outside the {vertexCount} vertices.", nameof(value));
     }
 
     private int CheckSubMesh(int subMesh)
