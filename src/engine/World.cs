@@ -142,6 +142,12 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>
+    /// The live components of a type, kept up to date as components come and go: what a per-frame system
+    /// reads instead of walking the scene. The first call walks the scene once.
+    /// </summary>
+    public LiveComponents<T> LiveComponents<T>() where T : class => Lifecycle.Live<T>();
+
     /// <summary>Every component of the type on objects in the scene, in scene order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {

@@ -67,6 +67,34 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void MeshesBuiltInCodeShowTwoSidedBacksOneMaterialPerSubMeshAndPastSixtyFiveThousandVertices()
+    {
+        string shot = Path.Join(folder, "meshes.png");
+        var host = new GameHost(new HostOptions { Frames = 3, ScreenshotPath = shot, DataFolder = folder }, new ProceduralMeshScene(), new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            Color back = Raylib.GetImageColor(image, 328, 360);
+            Assert.True(back.R > 150 && back.G > 70 && back.B < 80, $"The two-sided square shows its lit back: {back}.");
+            Color culled = Raylib.GetImageColor(image, 536, 360);
+            Assert.True(culled.B > 190, $"The one-sided square seen from behind is not drawn: {culled}.");
+            Color red = Raylib.GetImageColor(image, 744, 360);
+            Color green = Raylib.GetImageColor(image, 848, 360);
+            Assert.True(red.R > 2 * red.G, $"Sub-mesh 0 takes the first material: {red}.");
+            Assert.True(green.G > 2 * green.R, $"Sub-mesh 1 takes the second material: {green}.");
+            Color grid = Raylib.GetImageColor(image, 640, 568);
+            Assert.True(grid.R > 150 && grid.G > 140 && grid.B < 90, $"The grid of {ProceduralMeshScene.GridSide * ProceduralMeshScene.GridSide} vertices is drawn: {grid}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void ProgramWritesTheScreenshotItWasAskedForAndSavesPreferences()
     {
         string shot = Path.Join(folder, "shots", "demo.png");
