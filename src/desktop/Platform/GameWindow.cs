@@ -74,7 +74,7 @@ public sealed class GameWindow : IDisposable
             w.Input.Device = pilot;
             autoplay = new Autoplay.AutoplayProgress(pilot, Options.AutoplayLevels, output);
         }
-        renderer = new SceneRenderer(w.Log);
+        renderer = new SceneRenderer();
         font = new UiFont(w.Log);
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
