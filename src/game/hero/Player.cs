@@ -23,6 +23,8 @@ public class Player : Humanoid
 
     private static Player? instance;
 
+    private LookTurn? lookTurn;
+
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -145,8 +147,9 @@ public class Player : Humanoid
 
     public void StartLookAtEnemyCR(Vector3 direction)
     {
-        StopRoutine(LookAtEnemyCR);
-        LookAtEnemyCR = StartRoutine(CR_ChangeTargetLook(direction));
+        // Restarted every frame while the hero faces a foe: the handle and the steps are reused.
+        lookTurn ??= new LookTurn(this, () => rotationSpeed, spherical: false);
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
     }
 
     public void StopLookAtEnemyCR()
