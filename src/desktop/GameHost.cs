@@ -7,29 +7,34 @@ namespace Triad.Desktop;
 /// Sets up the world the program plays (folders, audio system, input device) and runs it in the window or
 /// headless. The game comes in through <see cref="IGameBootstrap"/>, so swapping the scene is one line.
 /// </summary>
-public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWriter output)
+public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWriter output, TextWriter? error = null)
 {
+    private readonly TextWriter error = error ?? TextWriter.Null;
+
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     public HostOptions Options { get; } = options;
 
-    /// <summary>A fresh world with the game built in it; its log is echoed to the output.</summary>
+    /// <summary>A fresh world with the game built in it; its warnings and errors (and with --verbose its other lines) are echoed to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
     {
         var worldOptions = new WorldOptions { Seed = Options.Seed };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         var world = new World(worldOptions);
-        world.Log.Written += entry => output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+        world.Log.Written += entry =>
+        {
+            if (entry.Level != LogLevel.Info || Options.Verbose) output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+        };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
         return world;
     }
 
-    /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success.</summary>
+    /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
     public int RunHeadless()
     {
-        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output).Run(Options.AutoplayLevels);
+        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, Options.Stats).Run(Options.AutoplayLevels);
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
@@ -42,13 +47,17 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         }
         world.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return ExitCodes.Ok;
+        // A run that logged an error did not go as it should, even though it reached its last frame.
+        int errors = world.Log.Count(LogLevel.Error);
+        if (errors == 0) return ExitCodes.Ok;
+        error.WriteLine($"triad: the run logged {errors} error{(errors == 1 ? "" : "s")}.");
+        return ExitCodes.Failed;
     }
 
     /// <summary>Opens the window and plays until it closes or the frames run out; 0 on success.</summary>
     public int RunWindow()
     {
-        using var window = new Platform.GameWindow(this, output);
+        using var window = new Platform.GameWindow(this, output, error);
         return window.Run();
     }
 }

@@ -35,6 +35,9 @@ public sealed record HostOptions
     /// <summary>Smooth edges with 4x multisampling: cheap on a graphics card, costly on software GL.</summary>
     public bool Msaa { get; init; }
 
+    /// <summary>Informational log lines reach the console too, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

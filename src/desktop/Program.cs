@@ -13,19 +13,20 @@ public static class Program
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (needs --frames)." };
-        var frames = new Option<int?>("--frames") { Description = "Run this many frames, then exit." };
+        var frames = WholeNumberOption.Create("--frames", "Run this many frames, then exit.");
         var screenshot = new Option<string?>("--screenshot") { Description = "After the last frame, save what the window shows to this PNG file (needs --frames).", HelpName = "FILE" };
         var dataDir = new Option<string?>("--data-dir") { Description = "The folder for the player's preferences and records.", HelpName = "DIR" };
         var contentDir = new Option<string?>("--content-dir") { Description = "Play the scene data of this folder instead of the program's own content.", HelpName = "DIR" };
         var stats = new Option<bool>("--stats") { Description = "Print frames per second and frame times at the end (and show the rate in the window)." };
-        var fps = new Option<int?>("--fps") { Description = "Frames per second to hold in the window; 0 runs as fast as it can." };
+        var fps = WholeNumberOption.Create("--fps", "Frames per second to hold in the window; 0 runs as fast as it can.");
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on software GL)." };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the built-in player play the levels (in the window, or with --headless at 50 fixed frames per second)." };
-        var levels = new Option<int?>("--levels") { Description = "With --autoplay: stop after N level ends.", HelpName = "N" };
-        var seed = new Option<int?>("--seed") { Description = "The world's random seed.", HelpName = "N" };
+        var levels = WholeNumberOption.Create("--levels", "With --autoplay: stop after N level ends.");
+        var seed = WholeNumberOption.Create("--seed", "The world's random seed.");
+        var verbose = new Option<bool>("--verbose") { Description = "Print informational log lines too (warnings and errors are always printed)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, verbose, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -42,8 +43,9 @@ public static class Program
                 AutoplayLevels = result.GetValue(levels) ?? HostOptions.DefaultAutoplayLevels,
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
+                Verbose = result.GetValue(verbose),
             };
-            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output);
+            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output, error);
             try
             {
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
@@ -59,11 +61,12 @@ public static class Program
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            foreach (var problem in parsed.Errors) error.WriteLine($"triad: {problem.Message}");
-            error.WriteLine("Try 'triad --help'.");
+            // The first fault is the one to mend; the rest often follow from it.
+            error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels));
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels))
+            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
         if (usage is not null)
         {
             error.WriteLine($"triad: {usage}");
@@ -84,4 +87,10 @@ public static class Program
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }
+
+    /// <summary>Folders and files named on the command line, checked before the run so a wrong one loses nothing.</summary>
+    private static string? CheckPaths(string? dataDir, string? contentDir, string? screenshot) =>
+        PathArguments.CreatableFolder("--data-dir", dataDir)
+        ?? PathArguments.ExistingFolder("--content-dir", contentDir)
+        ?? PathArguments.WritableFile("--screenshot", screenshot);
 }

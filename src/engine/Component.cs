@@ -86,6 +86,28 @@ public abstract partial class Component
         return routine;
     }
 
+    /// <summary>
+    /// Stops <paramref name="routine"/> if it still runs and starts <paramref name="steps"/> on the same
+    /// handle, as <see cref="StartRoutine"/> would on a new one: for a routine restarted every frame, which
+    /// then allocates nothing (the steps can be one reusable enumerator). Whoever still holds the handle
+    /// sees the new run. A null handle, or one of another component, gets a new handle.
+    /// </summary>
+    public Routine RestartRoutine(Routine? routine, IEnumerator steps)
+    {
+        if (routine is null || routine.Owner != this) return StartRoutine(steps);
+        routine.Stop();
+        routine.Reuse(steps);
+        if (!IsLive)
+        {
+            Log.Error($"Routine not started: {GetType().Name} on '{Name}' is not live.");
+            routine.Stop();
+            return routine;
+        }
+        routines.Add(routine);
+        World.Scheduler.Start(routine);
+        return routine;
+    }
+
     /// <summary>Stops a routine; null and finished routines are ignored.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();
 

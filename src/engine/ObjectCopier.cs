@@ -32,8 +32,10 @@ internal sealed class ObjectCopier
         if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
         map[source] = copy;
         map[source.Transform] = copy.Transform;
-        foreach (Component component in source.Components)
+        var sourceComponents = source.Components;
+        for (int i = 0; i < sourceComponents.Count; i++)
         {
+            Component component = sourceComponents[i];
             if (component.IsDestroyed) continue;
             var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
             clone.Enabled = component.Enabled;
@@ -41,8 +43,8 @@ internal sealed class ObjectCopier
             map[component] = clone;
             components.Add((component, clone));
         }
-        foreach (Transform child in source.Transform.Children)
-            CopyTree(world, child.SceneObject, copy.Transform);
+        var children = source.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CopyTree(world, children[i].SceneObject, copy.Transform);
         return copy;
     }
 

@@ -126,8 +126,10 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy && InScene) return null;
         if (GetComponent<T>() is { } own) return own;
-        foreach (Transform child in Transform.Children)
-            if (child.SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        // By index: a foreach over the read-only list would box its enumerator.
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
@@ -175,7 +177,7 @@ public sealed class SceneObject
         if (!includeInactive && InScene && !ActiveInHierarchy) return;
         foreach (Component c in components)
             if (c is T match && !c.IsDestroyed) found.Add(match);
-        foreach (Transform child in Transform.Children)
-            child.SceneObject.CollectInChildren(found, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.CollectInChildren(found, includeInactive);
     }
 }

@@ -13,8 +13,12 @@ public sealed partial class World
 {
     private readonly List<SceneObject> roots = [];
     private readonly List<WorldSystem> systems = [];
-    private readonly List<SceneObject> destroyQueue = [];
-    private readonly List<Component> componentDestroyQueue = [];
+    private List<SceneObject> destroyQueue = [];
+    private List<SceneObject> destroying = [];
+    private List<Component> componentDestroyQueue = [];
+    private List<Component> componentsDestroying = [];
+    private readonly Stack<List<SceneObject>> spareTrees = [];
+    private readonly Stack<List<Component>> spareComponentLists = [];
     private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
     private Action<World>? pendingScene;
     private PreferenceStore? preferences;
@@ -199,11 +203,16 @@ public sealed partial class World
     internal void DestroyNow(SceneObject target)
     {
         if (target.IsDestroyed) return;
-        var tree = new List<SceneObject>();
+        // Destroy callbacks may destroy more at once, so the scratch lists come from a stack of spares.
+        List<SceneObject> tree = spareTrees.Count > 0 ? spareTrees.Pop() : [];
+        List<Component> components = spareComponentLists.Count > 0 ? spareComponentLists.Pop() : [];
         Collect(target, tree);
         foreach (SceneObject o in tree)
-            foreach (Component c in o.Components.ToArray())
-                Lifecycle.Destroyed(c);
+        {
+            components.AddRange(o.Components);
+            foreach (Component c in components) Lifecycle.Destroyed(c);
+            components.Clear();
+        }
         if (target.Transform.Parent is null) roots.Remove(target);
         target.Transform.DetachFromParentForDestroy();
         foreach (SceneObject o in tree)
@@ -212,6 +221,9 @@ public sealed partial class World
             o.SetActiveInHierarchy(false);
             o.SetInScene(false);
         }
+        tree.Clear();
+        spareTrees.Push(tree);
+        spareComponentLists.Push(components);
     }
 
     internal void EndFrame()
@@ -230,12 +242,12 @@ public sealed partial class World
         // Destroy callbacks may destroy more; drain until nothing is left.
         while (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0)
         {
-            var components = componentDestroyQueue.ToArray();
-            componentDestroyQueue.Clear();
-            foreach (Component c in components) DestroyComponentNow(c);
-            var objects = destroyQueue.ToArray();
-            destroyQueue.Clear();
-            foreach (SceneObject o in objects) DestroyNow(o);
+            (componentsDestroying, componentDestroyQueue) = (componentDestroyQueue, componentsDestroying);
+            foreach (Component c in componentsDestroying) DestroyComponentNow(c);
+            componentsDestroying.Clear();
+            (destroying, destroyQueue) = (destroyQueue, destroying);
+            foreach (SceneObject o in destroying) DestroyNow(o);
+            destroying.Clear();
         }
         SavePreferences();
         if (pendingScene is { } build)
@@ -308,13 +320,15 @@ public sealed partial class World
     private static void SetInScene(SceneObject sceneObject, bool value)
     {
         sceneObject.SetInScene(value);
-        foreach (Transform child in sceneObject.Transform.Children) SetInScene(child.SceneObject, value);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) SetInScene(children[i].SceneObject, value);
     }
 
     private static void Collect(SceneObject sceneObject, List<SceneObject> into)
     {
         into.Add(sceneObject);
-        foreach (Transform child in sceneObject.Transform.Children) Collect(child.SceneObject, into);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, into);
     }
 
     private List<SceneObject> FindAll(Func<SceneObject, bool> match)

@@ -1,5 +1,6 @@
 using Engine;
 using Triad.Desktop;
+using Triad.Desktop.Platform;
 
 namespace Triad.Tests;
 
@@ -37,6 +38,103 @@ public sealed class ProgramTests : IDisposable
         Assert.Empty(output);
     }
 
+    [Theory]
+    [InlineData("--data-dir|", "--data-dir needs a name")]
+    [InlineData("--content-dir|", "--content-dir needs a name")]
+    [InlineData("validate|", "validate needs a name")]
+    [InlineData("--data-dir|{file}", "--data-dir '{file}' is a file, not a folder")]
+    [InlineData("--data-dir|{file}/sub", "--data-dir '{file}/sub' lies under '{file}', which is a file")]
+    [InlineData("--screenshot|{file}/shot.png|--frames|3", "--screenshot '{file}/shot.png' lies under '{file}', which is a file")]
+    [InlineData("--screenshot|{folder}|--frames|3", "PNG")]
+    [InlineData("--content-dir|{folder}/none", "--content-dir '{folder}/none' does not exist")]
+    [InlineData("--content-dir|{file}", "--content-dir '{file}' is a file, not a folder")]
+    [InlineData("validate|{folder}/none", "validate '{folder}/none' does not exist")]
+    [InlineData("validate|--bogus", "validate has no option '--bogus'")]
+    [InlineData("--frames|abc", "--frames takes a whole number; 'abc' is not one")]
+    [InlineData("--seed|1e3", "--seed takes a whole number; '1e3' is not one")]
+    [InlineData("--levels|99999999999|--autoplay", "--levels takes a whole number")]
+    public void WrongNamesAndNumbersAreOneLineOnStandardErrorAndExitTwo(string args, string mention)
+    {
+        Directory.CreateDirectory(folder);
+        string file = Path.Join(folder, "a-file");
+        File.WriteAllText(file, "not a folder");
+        string Fill(string text) => text.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", folder, StringComparison.Ordinal);
+
+        var (code, output, error) = Run([.. args.Split('|').Select(Fill)]);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("triad: ", line);
+        Assert.Contains(Fill(mention), line);
+        Assert.DoesNotContain("System.", line);
+        Assert.Empty(output);
+        Assert.Equal(["a-file"], Directory.GetFileSystemEntries(folder).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(null, null, "DISPLAY is not set")]
+    [InlineData(null, "wayland-0", "only a Wayland one is set (WAYLAND_DISPLAY=wayland-0)")]
+    [InlineData(":4242", null, "the display ':4242' cannot be opened")]
+    [InlineData("nowhere.invalid/unix:7", "wayland-0", "the display 'nowhere.invalid/unix:7' cannot be opened")]
+    public void ADisplayThatCannotBeOpenedIsNamed(string? display, string? wayland, string problem) =>
+        Assert.Contains(problem, DisplayProbe.Problem(display, wayland));
+
+    [Fact]
+    public async Task AnUnreachableDisplayIsOneLineAndExitOneNotACrash()
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in (string[])["exec", Path.Join(AppContext.BaseDirectory, "triad.dll"), "--frames", "3", "--data-dir", folder]) start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = ":4242";
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        using var program = System.Diagnostics.Process.Start(start)!;
+        Task<string> output = program.StandardOutput.ReadToEndAsync(guard.Token);
+        Task<string> error = program.StandardError.ReadToEndAsync(guard.Token);
+        await program.WaitForExitAsync(guard.Token);
+
+        Assert.Equal(ExitCodes.Failed, program.ExitCode);
+        Assert.StartsWith("triad: the display ':4242' cannot be opened", Assert.Single((await error).Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(await output);
+    }
+
+    private sealed class LoggingGame : IGameBootstrap
+    {
+        public void Build(World world)
+        {
+            world.Log.Info("the boss attacks");
+            world.Log.Warning("a warning");
+            world.Log.Error("an error");
+        }
+    }
+
+    [Theory]
+    [InlineData(false, "warning: a warning|error: an error")]
+    [InlineData(true, "info: the boss attacks|warning: a warning|error: an error")]
+    public void InformationReachesTheConsoleOnlyWhenVerboseAndALoggedErrorFailsTheRun(bool verbose, string lines)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var host = new GameHost(new HostOptions { Headless = true, Frames = 2, DataFolder = folder, Verbose = verbose }, new LoggingGame(), output, error);
+
+        int code = host.RunHeadless();
+
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Equal(lines.Split('|'), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Assert.Equal("triad: the run logged 1 error.", error.ToString().Trim());
+    }
+
+    private static string DotnetHost()
+    {
+        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
+        string? current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+
     [Fact]
     public void HelpListsTheOptions()
     {
@@ -54,6 +152,18 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Contains("stats: 30 frames", output);
+    }
+
+    [Fact]
+    public void HeadlessAutoplayReportsEachLevelsFrameFiguresAfterItsEnd()
+    {
+        var (code, output, _) = Run("--autoplay", "--headless", "--levels", "1", "--stats", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        int end = Array.FindIndex(lines, l => l.StartsWith("level 1: VICTORY", StringComparison.Ordinal));
+        Assert.True(end >= 0, output);
+        Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated\)$", lines[end + 1]);
     }
 
     private sealed class CountingGame : IGameBootstrap

@@ -7,7 +7,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (!GameWindow.HasDisplay())
-            Skip = "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include the window tests.";
+        if (DisplayProbe.Problem() is { } problem)
+            Skip = $"No display ({problem}): run under xvfb-run -a -s \"-screen 0 1280x720x24\" to include the window tests.";
     }
 }

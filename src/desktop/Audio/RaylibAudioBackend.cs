@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Raylib_cs;
+using Triad.Desktop.Platform;
 
 namespace Triad.Desktop.Audio;
 
@@ -16,12 +17,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
     }
 
-    /// <summary>Opens the sound device; without one, the silent backend and a log line saying so.</summary>
+    /// <summary>
+    /// Opens the sound device; without one, the silent backend and one warning saying so. The sound
+    /// library's own lines about the failure (its warning, and ALSA's dozens on Linux) are held back.
+    /// </summary>
     public static IAudioBackend Open(Engine.Log log)
     {
-        Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioBackend();
-        log.Info("No sound device: the game runs silently.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        bool ready = NativeErrorOutput.Silenced(() =>
+        {
+            Raylib.InitAudioDevice();
+            return Raylib.IsAudioDeviceReady();
+        });
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (ready) return new RaylibAudioBackend();
+        log.Warning("No sound device: the game runs silently.");
         return new SilentAudioBackend();
     }
 

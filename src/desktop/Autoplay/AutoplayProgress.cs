@@ -7,6 +7,9 @@ public sealed class AutoplayProgress(AutoplayPilot pilot, int levels, TextWriter
 
     public int Levels => levels;
 
+    /// <summary>How many level ends have been printed.</summary>
+    public int Printed => printed;
+
     public bool Done => printed >= levels;
 
     /// <summary>Prints the level ends not printed yet, up to the wanted number; call after each frame.</summary>

@@ -1,12 +1,14 @@
+using System.Diagnostics;
 using Engine;
 
 namespace Triad.Desktop.Autoplay;
 
 /// <summary>
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
-/// until the wanted number of levels has ended; 0 when nothing was logged as an error.
+/// until the wanted number of levels has ended; 0 when nothing was logged as an error. With stats on,
+/// each level end is followed by a line of that level's frame figures.
 /// </summary>
-public sealed class AutoplayRunner(World world, TextWriter output)
+public sealed class AutoplayRunner(World world, TextWriter output, bool stats = false)
 {
     public const float FrameSeconds = 0.02f;
 
@@ -16,12 +18,21 @@ public sealed class AutoplayRunner(World world, TextWriter output)
     public int Run(int levels)
     {
         var pilot = new AutoplayPilot(world);
-        world.Input.Device = pilot;
+        var input = new MeteredInput(pilot);
+        world.Input.Device = input;
         var progress = new AutoplayProgress(pilot, levels, output);
+        var figures = new LevelFrameStats();
+        var clock = Stopwatch.StartNew();
+        int reported = 0;
         while (!progress.Done)
         {
+            long pilotBytes = input.AllocatedBytes;
+            long before = stats ? GC.GetTotalAllocatedBytes(precise: true) : 0;
+            double started = clock.Elapsed.TotalSeconds;
             world.Loop.Step(FrameSeconds);
+            if (stats) figures.Add(clock.Elapsed.TotalSeconds - started, GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes));
             progress.Update();
+            for (; stats && reported < progress.Printed; reported++) output.WriteLine(figures.Report(reported + 1));
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {
@@ -31,7 +42,7 @@ public sealed class AutoplayRunner(World world, TextWriter output)
         }
         world.SavePreferences();
         progress.PrintSummary();
-        // Errors from building the game count too: the log keeps them from the start.
-        return world.Log.OfLevel(LogLevel.Error).Any() ? ExitCodes.Failed : ExitCodes.Ok;
+        // Errors from building the game count too: the log counts them from the start.
+        return world.Log.Count(LogLevel.Error) > 0 ? ExitCodes.Failed : ExitCodes.Ok;
     }
 }

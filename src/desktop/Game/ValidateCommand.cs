@@ -13,6 +13,13 @@ public static class ValidateCommand
             Description = "The content folder to check; the one the game plays when left out.",
             Arity = ArgumentArity.ZeroOrOne,
         };
+        folder.Validators.Add(result =>
+        {
+            string? value = result.GetValueOrDefault<string?>();
+            // The parser hands on a token it does not know as the folder; a leading dash is a mistyped option.
+            if (value is not null && value.StartsWith('-')) result.AddError($"validate has no option '{value}'.");
+            else if (PathArguments.ExistingFolder("validate", value) is { } problem) result.AddError(problem);
+        });
         var command = new Command("validate", "Check the scene data files and exit non-zero on any fault.") { folder };
         command.SetAction(result =>
         {

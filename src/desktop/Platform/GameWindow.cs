@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly GameHost host;
     private readonly TextWriter output;
+    private readonly TextWriter error;
     private readonly FrameStats stats;
     private readonly FramePacer pacer;
     private World? world;
@@ -32,10 +33,11 @@ public sealed class GameWindow : IDisposable
     private bool windowOpen;
     private bool screenshotFailed;
 
-    public GameWindow(GameHost host, TextWriter output)
+    public GameWindow(GameHost host, TextWriter output, TextWriter error)
     {
         this.host = host;
         this.output = output;
+        this.error = error;
         stats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
         pacer = new FramePacer(clock);
     }
@@ -43,14 +45,13 @@ public sealed class GameWindow : IDisposable
     private HostOptions Options => host.Options;
 
     /// <summary>Whether a display is there to open a window on.</summary>
-    public static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    public static bool HasDisplay() => DisplayProbe.Problem() is null;
 
     public int Run()
     {
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } problem)
         {
-            output.WriteLine("error: no display to open the window on (DISPLAY is not set); run with --headless --frames N, or under xvfb-run.");
+            error.WriteLine($"triad: {problem}");
             return ExitCodes.Failed;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,7 +59,7 @@ public sealed class GameWindow : IDisposable
         Raylib.InitWindow(Options.Width, Options.Height, "Triad");
         if (!Raylib.IsWindowReady())
         {
-            output.WriteLine("error: the window could not be opened.");
+            error.WriteLine("triad: the window could not be opened.");
             return ExitCodes.Failed;
         }
         windowOpen = true;
@@ -74,6 +75,7 @@ public sealed class GameWindow : IDisposable
         }
         renderer = new SceneRenderer(w.Log);
         font = new UiFont(w.Log);
+        w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
         Loop(w);

@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Triad.Desktop.Rendering;
 
-/// <summary>Paints UI draw commands (lower-left origin, y up) onto the screen (top-left origin) in the order given.</summary>
+/// <summary>
+/// Paints UI draw commands (lower-left origin, y up) onto the screen (top-left origin) in the order given;
+/// a command's clip becomes a scissor, switched only where the clip changes.
+/// </summary>
 public sealed class UiPainter(UiFont font)
 {
     private const float Spacing = 0f;
@@ -12,15 +15,34 @@ public sealed class UiPainter(UiFont font)
 
     public void Paint(IReadOnlyList<UiDrawCommand> commands, int screenHeight)
     {
+        UiRect? scissor = null;
         for (int i = 0; i < commands.Count; i++)
         {
             UiDrawCommand c = commands[i];
             if (c.Color.A <= 0f) continue;
+            if (c.Clip != scissor)
+            {
+                // Changing the scissor draws what the batch holds, so switch only where the clip changes.
+                if (scissor is not null) Raylib.EndScissorMode();
+                scissor = c.Clip;
+                if (scissor is { } clip) BeginScissor(clip, screenHeight);
+            }
             // Flip the rectangle: its top edge is Position.Y + Size.Y pixels above the bottom of the screen.
             var rect = new Rectangle(c.Position.X, screenHeight - (c.Position.Y + c.Size.Y), c.Size.X, c.Size.Y);
             if (c.Kind == UiDrawKind.Rectangle) PaintRectangle(c, rect);
             else if (!string.IsNullOrEmpty(c.Text)) Text(c, rect);
         }
+        if (scissor is not null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The clip in whole pixels, each edge rounded to the nearest pixel, flipped to a top-left origin.</summary>
+    private static void BeginScissor(UiRect clip, int screenHeight)
+    {
+        int left = (int)MathF.Round(clip.X);
+        int right = (int)MathF.Round(clip.X + clip.Width);
+        int bottom = (int)MathF.Round(clip.Y);
+        int top = (int)MathF.Round(clip.Y + clip.Height);
+        Raylib.BeginScissorMode(left, screenHeight - top, Math.Max(0, right - left), Math.Max(0, top - bottom));
     }
 
     private static void PaintRectangle(UiDrawCommand c, Rectangle rect)

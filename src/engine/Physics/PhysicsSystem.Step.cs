@@ -31,7 +31,7 @@ public sealed partial class PhysicsSystem
             collider.SeenPoseVersion = t.PoseVersion;
             if (t.LossyScale != collider.SeenScale || FindOwner(collider) != collider.Attached)
             {
-                Rebuild(collider);
+                if (!Resize(collider)) Rebuild(collider);
                 continue;
             }
             if (collider.StaticBody is { } staticBody)
@@ -50,6 +50,23 @@ public sealed partial class PhysicsSystem
         }
         foreach (RigidBody rb in placed) Depenetrate(rb);
         placed.Clear();
+    }
+
+    /// <summary>
+    /// Sizes a trigger on its own body's object to its new scale in place (a round that swells every step)
+    /// instead of building its shape again. Triggers have no contacts to lose, so the result is the same.
+    /// </summary>
+    private bool Resize(Collider collider)
+    {
+        if (!collider.IsTrigger || collider.Shape is not IColliderShape || collider.Shape is not { } shape) return false;
+        if (collider.Attached is not { Body: { } body } owner || FindOwner(collider) != owner) return false;
+        Vector3 scale = collider.Transform.LossyScale;
+        if (!collider.ResizeShape(shape, scale)) return false;
+        collider.SeenScale = scale;
+        shape.UpdateWorldBoundingBox();
+        body.SetMassInertia(owner.Mass);
+        body.SetActivationState(true);
+        return true;
     }
 
     /// <summary>Moves a body to its transform now; a dynamic one is pushed out of what it overlaps at the next step.</summary>

@@ -21,9 +21,21 @@ public sealed class SphereCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 lossyScale, bool tagged)
     {
+        float r = ScaledRadius(lossyScale);
+        return tagged ? new ColliderSphereShape(this, r) : new SphereShape(r);
+    }
+
+    internal override bool ResizeShape(RigidBodyShape shape, Vector3 lossyScale)
+    {
+        if (shape is not ColliderSphereShape sphere) return false;
+        sphere.Radius = ScaledRadius(lossyScale);
+        return true;
+    }
+
+    private float ScaledRadius(Vector3 lossyScale)
+    {
         PhysicsChecks.NonNegative(radius, $"Radius of the sphere collider on '{Name}'");
         Vector3 scale = Abs(lossyScale);
-        float r = MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), PhysicsChecks.MinimumExtent);
-        return tagged ? new ColliderSphereShape(this, r) : new SphereShape(r);
+        return MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), PhysicsChecks.MinimumExtent);
     }
 }

@@ -34,6 +34,17 @@ public sealed class Routine
 
     internal List<IEnumerator> Stack => stack;
 
+    /// <summary>Counts the runs of this handle; a waiter list entry of an earlier run is stale.</summary>
+    internal int Run { get; private set; }
+
+    /// <summary>Makes a finished handle run new steps, as a fresh handle would.</summary>
+    internal void Reuse(IEnumerator steps)
+    {
+        Run++;
+        IsRunning = true;
+        stack.Add(steps);
+    }
+
     public void Stop()
     {
         if (!IsRunning) return;

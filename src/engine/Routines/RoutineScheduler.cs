@@ -9,10 +9,11 @@ namespace Engine.Routines;
 /// </summary>
 internal sealed class RoutineScheduler(World world)
 {
-    private List<Routine> frameWaiters = [];
-    private List<Routine> frameSpare = [];
-    private List<Routine> physicsWaiters = [];
-    private List<Routine> physicsSpare = [];
+    // Each entry keeps the run it was parked in: a handle restarted since then left a stale entry behind.
+    private List<(Routine Routine, int Run)> frameWaiters = [];
+    private List<(Routine Routine, int Run)> frameSpare = [];
+    private List<(Routine Routine, int Run)> physicsWaiters = [];
+    private List<(Routine Routine, int Run)> physicsSpare = [];
     private long frameNumber;
     private long physicsStepNumber;
 
@@ -30,10 +31,10 @@ internal sealed class RoutineScheduler(World world)
     public void RunPhysicsWaiters()
     {
         (physicsWaiters, physicsSpare) = (physicsSpare, physicsWaiters);
-        foreach (Routine routine in physicsSpare)
+        foreach ((Routine routine, int run) in physicsSpare)
         {
-            if (!routine.IsRunning || routine.Waiting != WaitKind.NextPhysicsStep) continue;
-            if (routine.ParkedAt == physicsStepNumber) physicsWaiters.Add(routine);
+            if (!routine.IsRunning || routine.Run != run || routine.Waiting != WaitKind.NextPhysicsStep) continue;
+            if (routine.ParkedAt == physicsStepNumber) physicsWaiters.Add((routine, run));
             else Advance(routine);
         }
         physicsSpare.Clear();
@@ -44,11 +45,11 @@ internal sealed class RoutineScheduler(World world)
     {
         (frameWaiters, frameSpare) = (frameSpare, frameWaiters);
         Time time = world.Time;
-        foreach (Routine routine in frameSpare)
+        foreach ((Routine routine, int run) in frameSpare)
         {
-            if (!routine.IsRunning) continue;
+            if (!routine.IsRunning || routine.Run != run) continue;
             if (routine.ParkedAt != frameNumber && IsDue(routine, time)) Advance(routine);
-            else frameWaiters.Add(routine);
+            else frameWaiters.Add((routine, run));
         }
         frameSpare.Clear();
     }
@@ -84,6 +85,7 @@ internal sealed class RoutineScheduler(World world)
     private void Advance(Routine routine)
     {
         List<IEnumerator> stack = routine.Stack;
+        int run = routine.Run;
         while (routine.IsRunning)
         {
             IEnumerator top = stack[^1];
@@ -98,7 +100,8 @@ internal sealed class RoutineScheduler(World world)
                 routine.Finish();
                 return;
             }
-            if (!routine.IsRunning) return;
+            // A step that stopped its own routine, or restarted it on the same handle, ends this advance.
+            if (!routine.IsRunning || routine.Run != run) return;
             if (!more)
             {
                 stack.RemoveAt(stack.Count - 1);
@@ -127,7 +130,7 @@ internal sealed class RoutineScheduler(World world)
             case WaitNextPhysicsStep:
                 routine.Waiting = WaitKind.NextPhysicsStep;
                 routine.ParkedAt = physicsStepNumber;
-                physicsWaiters.Add(routine);
+                physicsWaiters.Add((routine, routine.Run));
                 return;
             case WaitSeconds wait:
                 routine.Waiting = WaitKind.ScaledSeconds;
@@ -150,6 +153,6 @@ internal sealed class RoutineScheduler(World world)
                 break;
         }
         routine.ParkedAt = frameNumber;
-        frameWaiters.Add(routine);
+        frameWaiters.Add((routine, routine.Run));
     }
 }

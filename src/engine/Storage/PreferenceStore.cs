@@ -1,19 +1,31 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine.Storage;
 
 /// <summary>
 /// Integer, float and string entries kept in one JSON file. Writes are gathered and saved at the end of
-/// a frame (or by <see cref="Save"/>): a temporary file is written and flushed to disk, then renamed over
-/// the old one, so the file on disk is always the old or the new version. A file that cannot be read is
-/// set aside under a new name, a warning is logged, and the store starts empty.
+/// a frame (or by <see cref="Save"/>): each save writes a temporary file of its own, flushes it to disk and
+/// renames it over the old one, so the file on disk is always a whole version, even with two programs
+/// saving into one folder. Opening never fails: a file that cannot be read is set aside under a new name
+/// with one warning, and the store starts empty. Entries of kinds this version does not read are kept and
+/// saved back; a file of a newer format is copied aside before it is first saved over.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
-    private const int FormatVersion = 1;
+    public const int FormatVersion = 1;
+
+    /// <summary>A preference file is a handful of entries; anything larger is not one.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
+    private readonly HashSet<string> kindWarnings = new(StringComparer.Ordinal);
     private readonly Log log;
+
+    /// <summary>Why the file in place could not be read, while it could not be moved aside either: it is never saved over.</summary>
+    private string? stuckProblem;
+
+    /// <summary>Where a file of a newer format is copied before the first save replaces it.</summary>
+    private string? newerFormatCopy;
 
     public PreferenceStore(string filePath, Log log)
     {
@@ -30,13 +42,13 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => entries.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        entries.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+        Find(key, PreferenceKind.Int) is { } v ? v.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        entries.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+        Find(key, PreferenceKind.Float) is { } v ? v.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        entries.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.String! : defaultValue;
+        Find(key, PreferenceKind.String) is { } v ? v.String! : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
@@ -60,28 +72,62 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
-    /// <summary>Writes pending changes to disk now; does nothing when there are none.</summary>
+    /// <summary>
+    /// Writes pending changes to disk now; does nothing when there are none. A failure throws an
+    /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> and leaves the changes pending.
+    /// </summary>
     public void Save()
     {
         if (!IsDirty) return;
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        string temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        if (stuckProblem is { } problem && MoveAside(problem) is { } failure)
+            throw new IOException($"'{FilePath}' {problem} and cannot be moved aside ({failure}), so nothing is saved over it");
+        string folder = Path.GetDirectoryName(FilePath)!;
+        Directory.CreateDirectory(folder);
+        KeepNewerFormat();
+        string temporary = TemporaryPath();
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                Serialize(writer);
-            stream.Flush(flushToDisk: true);
+            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                    Serialize(writer);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
         }
-        File.Move(temporary, FilePath, overwrite: true);
+        catch
+        {
+            DeleteQuietly(temporary);
+            throw;
+        }
         IsDirty = false;
+    }
+
+    private PreferenceValue? Find(string key, PreferenceKind kind)
+    {
+        if (!entries.TryGetValue(key, out PreferenceValue value)) return null;
+        if (value.Kind == kind) return value;
+        WarnKind(key, value, kind);
+        return null;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentException.ThrowIfNullOrEmpty(key);
-        if (entries.TryGetValue(key, out var old) && old.Equals(value)) return;
+        if (entries.TryGetValue(key, out var old))
+        {
+            if (old.Equals(value)) return;
+            if (old.Kind != value.Kind) WarnKind(key, old, value.Kind);
+        }
         entries[key] = value;
         IsDirty = true;
+    }
+
+    /// <summary>A value used as another kind than it is stored as is worth one warning per key, not one per read.</summary>
+    private void WarnKind(string key, PreferenceValue stored, PreferenceKind wanted)
+    {
+        if (!kindWarnings.Add(key)) return;
+        log.Warning($"Preference '{key}' in '{FilePath}' is stored as {Article(stored.KindName)} {stored.KindName} value but used as {Article(KindName(wanted))} {KindName(wanted)}: reads give the default, and a write replaces it.");
     }
 
     private void Serialize(Utf8JsonWriter writer)
@@ -96,7 +142,11 @@ public sealed class PreferenceStore
             {
                 case PreferenceKind.Int: writer.WriteNumber("int", value.Int); break;
                 case PreferenceKind.Float: writer.WriteNumber("float", value.Float); break;
-                default: writer.WriteString("string", value.String); break;
+                case PreferenceKind.String: writer.WriteString("string", value.String); break;
+                default:
+                    writer.WritePropertyName(value.KindName);
+                    writer.WriteRawValue(value.String!, skipInputValidation: true);
+                    break;
             }
             writer.WriteEndObject();
         }
@@ -104,46 +154,18 @@ public sealed class PreferenceStore
         writer.WriteEndObject();
     }
 
-    private void Load()
+    /// <summary>A file of a newer format is copied aside once, before this version first writes its own format over it.</summary>
+    private void KeepNewerFormat()
     {
-        if (!File.Exists(FilePath)) return;
-        try
-        {
-            Parse(File.ReadAllBytes(FilePath));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or InvalidDataException)
-        {
-            entries.Clear();
-            string asideName = $"{FilePath}.damaged-{AsideSuffix()}";
-            File.Move(FilePath, asideName);
-            log.Warning($"Preference file '{FilePath}' is damaged ({e.Message}); it was moved to '{asideName}' and defaults are used.");
-        }
+        if (newerFormatCopy is not { } copy) return;
+        if (FileKinds.Of(FilePath) == FileKind.Regular) File.Copy(FilePath, copy, overwrite: false);
+        newerFormatCopy = null;
     }
 
-    private void Parse(byte[] bytes)
-    {
-        var options = new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false };
-        JsonNode root = JsonNode.Parse(bytes, documentOptions: options) as JsonObject
-            ?? throw new InvalidDataException("the file is not a JSON object");
-        if (root["entries"] is not JsonObject items) throw new InvalidDataException("'entries' is missing");
-        foreach (var (key, node) in items)
-        {
-            if (node is not JsonObject entry || entry.Count != 1) throw new InvalidDataException($"entry '{key}' must hold one typed value");
-            var (kind, value) = entry.First();
-            if (value is null) throw new InvalidDataException($"entry '{key}' has no value");
-            entries[key] = kind switch
-            {
-                "int" => PreferenceValue.Of(value.GetValue<int>()),
-                "float" => PreferenceValue.Of(Finite(value.GetValue<float>(), key)),
-                "string" => PreferenceValue.Of(value.GetValue<string>()),
-                _ => throw new InvalidDataException($"entry '{key}' has unknown kind '{kind}'"),
-            };
-        }
-    }
+    /// <summary>One temporary file per save, named after this process, so two programs saving at once never share one.</summary>
+    private string TemporaryPath() => $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TemporaryExtension}";
 
-    private static float Finite(float value, string key) =>
-        float.IsFinite(value) ? value : throw new InvalidDataException($"entry '{key}' is not a finite number");
+    private static string KindName(PreferenceKind kind) => kind.ToString().ToLowerInvariant();
 
-    // A fresh suffix per damaged file, so an earlier set-aside copy is never overwritten.
-    private static string AsideSuffix() => Guid.NewGuid().ToString("N")[..8];
+    private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 }

@@ -14,6 +14,9 @@ public abstract class Graphic : Component
 
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
-    /// <summary>Adds this graphic's commands for a screen rectangle, with the groups' alpha and the canvas's pixels per unit.</summary>
-    internal abstract void AddDrawCommands(List<UiDrawCommand> commands, UiRect screenRect, float alpha, float pixelsPerUnit);
+    /// <summary>
+    /// Adds this graphic's commands for a screen rectangle, with the groups' alpha, the canvas's pixels per
+    /// unit and the screen rectangle the masks above clip it to (none when no mask is above).
+    /// </summary>
+    internal abstract void AddDrawCommands(List<UiDrawCommand> commands, UiRect screenRect, float alpha, float pixelsPerUnit, UiRect? clip);
 }

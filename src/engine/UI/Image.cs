@@ -15,11 +15,11 @@ public sealed class Image : Graphic
         set => fillAmount = GameMath.Clamp01(value);
     }
 
-    internal override void AddDrawCommands(List<UiDrawCommand> commands, UiRect screenRect, float alpha, float pixelsPerUnit)
+    internal override void AddDrawCommands(List<UiDrawCommand> commands, UiRect screenRect, float alpha, float pixelsPerUnit, UiRect? clip)
     {
         float fill = GameMath.Clamp01(fillAmount);
         if (fill <= 0f) return;
         commands.Add(new UiDrawCommand(UiDrawKind.Rectangle, screenRect.Min, screenRect.Size with { X = screenRect.Width * fill }, color.WithAlpha(color.A * alpha),
-            CornerRadius: MathF.Max(0f, cornerRadius) * pixelsPerUnit));
+            CornerRadius: MathF.Max(0f, cornerRadius) * pixelsPerUnit, Clip: clip));
     }
 }

@@ -31,7 +31,7 @@ public sealed class LayoutGroup : Component
             if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<RectTransform>() is not { } rect) continue;
             if (!first) offset += spacing;
             first = false;
-            float length = Get(rect.CanvasRect.Size, axis);
+            float length = Get(rect.LayoutRect.Size, axis);
             // Vertical stacks grow down from the top edge, horizontal ones right from the left edge.
             float start = vertical ? 1f : 0f;
             rect.anchorMin = Set(rect.anchorMin, axis, start);
@@ -51,7 +51,7 @@ public sealed class LayoutGroup : Component
         }
         if (fitToContent)
         {
-            Vector2 size = own.CanvasRect.Size;
+            Vector2 size = own.LayoutRect.Size;
             own.SetSize(Set(size, axis, offset + padding));
         }
     }

@@ -23,4 +23,13 @@ public sealed class PointerEventData
 
     /// <summary>The object that takes the drag, or null.</summary>
     public SceneObject? DraggedObject { get; internal set; }
+
+    internal bool DragPassed { get; set; }
+
+    /// <summary>
+    /// Called from OnBeginDrag by a handler that does not want this drag: once the begin-drag handlers of
+    /// the object have run, the drag goes to the next drag handler above it, which gets OnBeginDrag now and
+    /// the drag's further events; the object that passed it gets none.
+    /// </summary>
+    public void PassDragToParent() => DragPassed = true;
 }

@@ -40,20 +40,44 @@ public sealed class RectTransform : Component
         }
     }
 
-    /// <summary>The rectangle in canvas units from the canvas's lower-left corner.</summary>
-    public UiRect CanvasRect
+    /// <summary>
+    /// The rectangle as drawn, in canvas units from the canvas's lower-left corner: laid out in its parent,
+    /// then scaled by its transform's scale (x and y) and its parents', each about its own pivot.
+    /// </summary>
+    public UiRect CanvasRect => Space.Map(LayoutRect);
+
+    /// <summary>
+    /// The rectangle before any transform scale, in its parent's layout coordinates (canvas units as if
+    /// nothing were scaled). Sizes for layout come from here: a scaled child takes no more room.
+    /// </summary>
+    public UiRect LayoutRect
     {
         get
         {
-            UiRect parentRect;
-            if (ParentRect is { } parent) parentRect = parent.CanvasRect;
-            else if (GetComponent<Canvas>() is { } canvas) return canvas.Rect;
-            else parentRect = default;
-            return CanvasRectIn(parentRect);
+            if (ParentRect is { } parent) return CanvasRectIn(parent.LayoutRect);
+            if (GetComponent<Canvas>() is { } canvas) return canvas.Rect;
+            return CanvasRectIn(default);
         }
     }
 
-    /// <summary>This rectangle inside a parent rectangle given in canvas units.</summary>
+    /// <summary>Where this rectangle's layout coordinates land in canvas units, with its own scale.</summary>
+    internal UiSpace Space
+    {
+        get
+        {
+            if (ParentRect is not { } parent) return UiSpace.Identity;
+            UiRect layout = CanvasRectIn(parent.LayoutRect);
+            return parent.Space.ScaledAbout(layout.Min + pivot * layout.Size, Scale2D(Transform));
+        }
+    }
+
+    internal static Vector2 Scale2D(Transform transform)
+    {
+        Vector3 scale = transform.LocalScale;
+        return new Vector2(scale.X, scale.Y);
+    }
+
+    /// <summary>This rectangle inside a parent rectangle given in layout coordinates.</summary>
     internal UiRect CanvasRectIn(UiRect parentRect)
     {
         Vector2 anchorLow = parentRect.Min + anchorMin * parentRect.Size;
@@ -63,12 +87,12 @@ public sealed class RectTransform : Component
         return UiRect.FromMinSize(pivotPoint - pivot * size, size);
     }
 
-    /// <summary>The rectangle in its own local space: canvas units measured from the pivot.</summary>
+    /// <summary>The rectangle in its own local space: unscaled canvas units measured from the pivot.</summary>
     public UiRect Rect
     {
         get
         {
-            UiRect rect = CanvasRect;
+            UiRect rect = LayoutRect;
             return UiRect.FromMinSize(-pivot * rect.Size, rect.Size);
         }
     }
@@ -78,8 +102,8 @@ public sealed class RectTransform : Component
     {
         get
         {
-            UiRect rect = CanvasRect;
-            return rect.Min + pivot * rect.Size;
+            UiRect rect = LayoutRect;
+            return Space.Map(rect.Min + pivot * rect.Size);
         }
     }
 
@@ -95,14 +119,16 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// Converts a screen point (pixels, lower-left origin) into this rectangle's local space (canvas units
-    /// from the pivot). False when the rectangle has no canvas on screen.
+    /// Converts a screen point (pixels, lower-left origin) into this rectangle's local space (unscaled canvas
+    /// units from the pivot). False when the rectangle has no canvas on screen or is scaled to nothing.
     /// </summary>
     public bool ScreenPointToLocalPoint(Vector2 screenPoint, out Vector2 local)
     {
         local = Vector2.Zero;
         if (Canvas is not { } canvas || !canvas.TryGetScreenMapping(out Vector2 origin, out float scale, out _) || scale <= 0f) return false;
-        local = (screenPoint - origin) / scale - CanvasPivotPoint;
+        UiRect layout = LayoutRect;
+        if (!Space.TryUnmap((screenPoint - origin) / scale, out Vector2 inLayout)) return false;
+        local = inLayout - (layout.Min + pivot * layout.Size);
         return true;
     }
 
@@ -113,7 +139,7 @@ public sealed class RectTransform : Component
     /// <summary>Sets <see cref="sizeDelta"/> so the rectangle measures <paramref name="size"/> whatever its anchors.</summary>
     public void SetSize(Vector2 size)
     {
-        Vector2 parentSize = ParentRect?.CanvasRect.Size ?? Vector2.Zero;
+        Vector2 parentSize = ParentRect?.LayoutRect.Size ?? Vector2.Zero;
         sizeDelta = size - (anchorMax - anchorMin) * parentSize;
     }
 

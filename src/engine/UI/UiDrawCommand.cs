@@ -5,7 +5,8 @@ namespace Engine.UI;
 /// <summary>
 /// One thing the host paints for the UI this frame, already laid out: a rectangle in screen pixels
 /// (origin lower left, y up) with its final colour (group alpha applied). Commands come in painting order.
-/// A rectangle's corners are rounded by <paramref name="CornerRadius"/> pixels.
+/// A rectangle's corners are rounded by <paramref name="CornerRadius"/> pixels. <paramref name="Clip"/>,
+/// when set, is the screen rectangle outside which nothing of the command may paint (a scissor).
 /// </summary>
 public readonly record struct UiDrawCommand(
     UiDrawKind Kind,
@@ -15,4 +16,5 @@ public readonly record struct UiDrawCommand(
     string? Text = null,
     float FontSize = 0f,
     TextAlignment Alignment = TextAlignment.Center,
-    float CornerRadius = 0f);
+    float CornerRadius = 0f,
+    UiRect? Clip = null);

@@ -25,10 +25,18 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private SceneObject? clickTarget;
     private SceneObject? dragTarget;
     private bool pressActive;
+    private float dragThreshold;
     private Vector2 lastPosition;
 
-    /// <summary>How far in pixels the pointer must move while held before a drag begins.</summary>
+    /// <summary>
+    /// How far in pixels the pointer must move while held before a drag begins, on a screen canvas whose
+    /// scale factor is 1; it grows and shrinks with the scale factor of the canvas pressed on, so a drag
+    /// needs the same move on every screen size.
+    /// </summary>
     public float DragThresholdPixels { get; set; } = 5f;
+
+    /// <summary>Measures text for wrapping and preferred heights; the host sets one that knows its font.</summary>
+    public ITextMeasure TextMeasure { get; set; } = ApproximateTextMeasure.Instance;
 
     /// <summary>This frame's paint list, rebuilt after the frame's callbacks.</summary>
     public IReadOnlyList<UiDrawCommand> DrawCommands => commands;
@@ -84,7 +92,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         commands.Clear();
         foreach (UiElement element in elements)
             if (element.Groups.Alpha > 0f)
-                element.Graphic.AddDrawCommands(commands, element.ScreenRect, element.Groups.Alpha, element.PixelsPerUnit);
+                element.Graphic.AddDrawCommands(commands, element.ScreenRect, element.Groups.Alpha, element.PixelsPerUnit, element.Clip);
     }
 
     private void Press(Vector2 position)
@@ -98,6 +106,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         pointer.Hovered = hit?.Graphic.SceneObject;
         pointer.DraggedObject = null;
         pressTarget = clickTarget = dragTarget = null;
+        dragThreshold = DragThresholdPixels * (hit?.Canvas is { renderMode: CanvasRenderMode.ScreenSpace } canvas ? canvas.ScaleFactor : 1f);
         if (hit is { Groups.Interactable: true } live)
         {
             SceneObject start = live.Graphic.SceneObject;
@@ -112,13 +121,27 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private void Move(Vector2 position)
     {
         if (position == lastPosition) return;
-        if (!pointer.Dragging && dragTarget is not null && Vector2.Distance(position, pointer.PressPosition) >= DragThresholdPixels)
+        if (!pointer.Dragging && dragTarget is not null && Vector2.Distance(position, pointer.PressPosition) >= dragThreshold)
         {
             pointer.Dragging = true;
-            pointer.DraggedObject = dragTarget;
-            Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e), "OnBeginDrag");
+            BeginDrag();
         }
         if (pointer.Dragging) Send<IDragHandler>(dragTarget, static (h, e) => h.OnDrag(e), "OnDrag");
+    }
+
+    /// <summary>Offers the drag to the drag target, and up the tree while each one passes it on.</summary>
+    private void BeginDrag()
+    {
+        while (dragTarget is not null)
+        {
+            pointer.DraggedObject = dragTarget;
+            pointer.DragPassed = false;
+            Send<IBeginDragHandler>(dragTarget, static (h, e) => h.OnBeginDrag(e), "OnBeginDrag");
+            if (!pointer.DragPassed) return;
+            SceneObject? parent = dragTarget.Transform.Parent?.SceneObject;
+            dragTarget = parent is null ? null : FindTarget<IDragHandler>(parent) ?? FindTarget<IBeginDragHandler>(parent);
+        }
+        pointer.DraggedObject = null;
     }
 
     private void Release(Vector2 position)
@@ -126,7 +149,8 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         UiElement? hit = Hit(position);
         pointer.Hovered = hit?.Graphic.SceneObject;
         Send<IPointerUpHandler>(pressTarget, static (h, e) => h.OnPointerUp(e), "OnPointerUp");
-        if (clickTarget is not null && hit is { Groups.Interactable: true } live && FindTarget<IPointerClickHandler>(live.Graphic.SceneObject) == clickTarget)
+        // A press that turned into a drag was a drag, not a click.
+        if (!pointer.Dragging && clickTarget is not null && hit is { Groups.Interactable: true } live && FindTarget<IPointerClickHandler>(live.Graphic.SceneObject) == clickTarget)
             Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e), "OnPointerClick");
         if (pointer.Dragging) Send<IEndDragHandler>(dragTarget, static (h, e) => h.OnEndDrag(e), "OnEndDrag");
         pointer.Dragging = false;
@@ -140,7 +164,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         for (int i = elements.Count - 1; i >= 0; i--)
         {
             UiElement element = elements[i];
-            if (element.Graphic.raycastTarget && element.Groups.BlocksRaycasts && element.ScreenRect.Contains(screenPoint)) return element;
+            if (element.Graphic.raycastTarget && element.Groups.BlocksRaycasts && element.Contains(screenPoint)) return element;
         }
         return null;
     }
@@ -204,23 +228,37 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
                 canvases.Add(new CanvasPlacement(roots[i], origin, scale, depth, i));
         canvases.Sort(paintOrder);
         foreach (CanvasPlacement placement in canvases)
-            Walk(placement.Canvas.SceneObject, CanvasGroupState.Open, placement.Canvas.Rect, placement, isRoot: true);
+            Walk(placement.Canvas.SceneObject, CanvasGroupState.Open, new UiBranch(placement.Canvas.Rect, UiSpace.Identity, null), placement, isRoot: true);
     }
 
-    private void Walk(SceneObject sceneObject, CanvasGroupState groups, UiRect parentRect, CanvasPlacement placement, bool isRoot)
+    /// <summary>What a rectangle hands down to its children: its layout rectangle, its space and the clip so far.</summary>
+    private readonly record struct UiBranch(UiRect LayoutRect, UiSpace Space, UiRect? Clip);
+
+    private void Walk(SceneObject sceneObject, CanvasGroupState groups, UiBranch parent, CanvasPlacement placement, bool isRoot)
     {
         if (!sceneObject.ActiveInHierarchy) return;
         groups = groups.Apply(sceneObject);
         // Objects without a rectangle end the UI tree, as they do for RectTransform's own rectangles.
         if (sceneObject.GetComponent<RectTransform>() is not { } rectTransform) return;
-        UiRect rect = isRoot ? parentRect : rectTransform.CanvasRectIn(parentRect);
+        UiBranch own = parent;
+        if (!isRoot)
+        {
+            UiRect layout = rectTransform.CanvasRectIn(parent.LayoutRect);
+            UiSpace space = parent.Space.ScaledAbout(layout.Min + rectTransform.pivot * layout.Size, RectTransform.Scale2D(sceneObject.Transform));
+            own = new UiBranch(layout, space, parent.Clip);
+        }
+        UiRect rect = own.Space.Map(own.LayoutRect);
         var screenRect = UiRect.FromMinSize(placement.Origin + rect.Min * placement.PixelsPerUnit, rect.Size * placement.PixelsPerUnit);
+        if (sceneObject.GetComponent<RectMask>() is { IsLive: true })
+            own = own with { Clip = own.Clip is { } outer ? outer.Intersect(screenRect) : screenRect };
+        // A branch clipped away entirely paints nothing and catches nothing.
+        if (own.Clip is { Width: <= 0f } or { Height: <= 0f }) return;
         var components = sceneObject.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is Graphic { IsLive: true } graphic)
-                elements.Add(new UiElement(graphic, screenRect, groups, placement.PixelsPerUnit));
+            if (components[i] is Graphic { IsLive: true } graphic && (own.Clip is not { } clip || clip.Overlaps(screenRect)))
+                elements.Add(new UiElement(graphic, screenRect, groups, placement.PixelsPerUnit, own.Clip, placement.Canvas));
         var children = sceneObject.Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            Walk(children[i].SceneObject, groups, rect, placement, isRoot: false);
+            Walk(children[i].SceneObject, groups, own, placement, isRoot: false);
     }
 }

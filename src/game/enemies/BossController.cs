@@ -60,6 +60,8 @@ public class BossController : Humanoid
 
     private Player? subscribedPlayer;
 
+    private LookTurn? lookTurn;
+
     public override int GetElement() => currentAttackedElement;
 
     public override void SetActive(bool value)
@@ -208,22 +210,9 @@ public class BossController : Humanoid
 
     private void StartLookAtEnemyCR(Vector3 direction)
     {
-        StopRoutine(LookAtEnemyCR);
-        LookAtEnemyCR = StartRoutine(CR_ChangeTargetLook(direction));
-    }
-
-    private IEnumerator CR_ChangeTargetLook(Vector3 direction)
-    {
-        Quaternion start = Transform.Rotation;
-        Quaternion facing = GameMath.LookRotation(direction);
-        float t = 0f;
-        while (true)
-        {
-            t = GameMath.Clamp01(t + Time.DeltaTime * curTurnSpeed);
-            Transform.Rotation = GameMath.Slerp(start, facing, t);
-            if (t == 1f) yield break;
-            yield return Wait.NextFrame;
-        }
+        // Restarted every frame: the handle and the steps are reused.
+        lookTurn ??= new LookTurn(this, () => curTurnSpeed, spherical: true);
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
     }
 
     private IEnumerator CR_TurnPhrase()

@@ -23,6 +23,8 @@ public class Player : Humanoid
 
     private static Player? instance;
 
+    private LookTurn? lookTurn;
+
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -129,7 +131,7 @@ public class Player : Humanoid
             if (other.GetComponent<EnemyController>() is { } enemy) target = enemy.GetElement();
             else if (other.GetComponent<BossController>() is { } boss) target = boss.GetElement();
         }
-        return Beats(GetElement(), target);
+        return ElementRule.Beats(GetElement(), target);
     }
 
     public void CheckBossBodyPart(Collider part)
@@ -144,8 +146,9 @@ public class Player : Humanoid
 
     public void StartLookAtEnemyCR(Vector3 direction)
     {
-        StopRoutine(LookAtEnemyCR);
-        LookAtEnemyCR = StartRoutine(CR_ChangeTargetLook(direction));
+        // Restarted every frame while the hero faces a foe: the handle and the steps are reused.
+        lookTurn ??= new LookTurn(this, () => rotationSpeed, spherical: false);
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
     }
 
     public void StopLookAtEnemyCR()
@@ -273,8 +276,6 @@ public class Player : Humanoid
     {
         if (anim is { LayerCount: > ShootingLayer }) anim.SetLayerWeight(ShootingLayer, 0f);
     }
-
-    private static bool Beats(int attacker, int defender) => (attacker, defender) is (3, 2) or (2, 1) or (1, 3);
 
     private void SetNormalState()
     {

@@ -23,6 +23,9 @@ public class Humanoid : Component
 
     public SceneObject[] Enemies = [];
 
+    /// <summary>The element of the last hit that cost this fighter health; 0 before the first.</summary>
+    public int lastHitElement;
+
     /// <summary>Set by the fighter's stage when it is armed; fighters do nothing while it is false.</summary>
     protected bool isActive;
 
@@ -41,12 +44,25 @@ public class Humanoid : Component
 
     /// <summary>
     /// Applies one hit of element <paramref name="sourceElementID"/>. Water beats fire, fire beats wood, wood
-    /// beats water; equal ids take the normal amount; any other pair outside 1..3 costs nothing.
+    /// beats water; equal ids take the normal amount; any other pair outside 1..3 costs nothing. The scene's
+    /// hit feedback, if any, shows the hit; it changes nothing of it.
     /// </summary>
     public void Damage(int sourceElementID, float weakest, float normal, float strongest)
     {
-        Health -= DamageAmount(sourceElementID, element, weakest, normal, strongest);
+        HitKind kind = ElementRule.Of(sourceElementID, element);
+        float amount = kind switch
+        {
+            HitKind.Strong => strongest,
+            HitKind.Normal => normal,
+            HitKind.Weak => weakest,
+            _ => 0f,
+        };
+        float before = Health;
+        Health -= amount;
         if (Health < 0f) Health = 0f;
+        if (kind == HitKind.None || before <= 0f) return;
+        lastHitElement = sourceElementID;
+        if (HitFeedback.In(World) is { } feedback) feedback.ShowHit(this, sourceElementID, amount, kind);
     }
 
     public float GetHealth() => Health;
@@ -56,15 +72,4 @@ public class Humanoid : Component
     protected void SetHealth(float value) => Health = value;
 
     protected void SetElement(int id) => element = id;
-
-    private static float DamageAmount(int attacker, int defender, float weakest, float normal, float strongest)
-    {
-        if (attacker == defender) return normal;
-        return (attacker, defender) switch
-        {
-            (3, 2) or (2, 1) or (1, 3) => strongest,
-            (2, 3) or (1, 2) or (3, 1) => weakest,
-            _ => 0f,
-        };
-    }
 }

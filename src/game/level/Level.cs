@@ -36,6 +36,9 @@ public class Level : LevelController
     /// <summary>The level created last.</summary>
     public static Level Instance => instance ?? throw new InvalidOperationException("No Level has been created yet.");
 
+    /// <summary>The level created last if it lives in <paramref name="world"/>, else null; for presentation that may run without one.</summary>
+    public static Level? In(World world) => instance is { IsDestroyed: false } level && level.World == world ? level : null;
+
     /// <summary>1 gives the weak amount, 2 the normal one, anything else the strong one.</summary>
     public float GetDamage(int damageMagnitude) => damageMagnitude switch
     {

@@ -136,4 +136,24 @@ public class TriggerTests
         Assert.Equal(["9 entered Second", "9 entered First", "9 entered Third"], zone.Of("entered"));
         Assert.All(bodyLogs, log => Assert.Equal("9 entered Zone", log.Lines[0]));
     }
+
+    [Fact]
+    public void A_trigger_that_swells_and_shrinks_with_its_scale_meets_what_it_reaches()
+    {
+        using var scene = new PhysicsScene();
+        var wall = scene.Box("Wall", new Vector3(2.4f, 0f, 0f), Vector3.One).SceneObject.AddComponent<ContactLog>();
+        var round = scene.Sphere("Round", Vector3.Zero, 0.5f, trigger: true);
+        PhysicsScene.AddBody(round, gravity: false);
+
+        // Radius 0.5 m times the scale; the wall's face is 1.9 m away: reached at scale 4 (frame 6).
+        for (int frame = 1; frame <= 12; frame++)
+        {
+            float scale = frame <= 8 ? 1f + 0.5f * frame : 1f;
+            round.Transform.LocalScale = new Vector3(scale);
+            scene.StepPhysics();
+        }
+
+        Assert.Equal(["6 entered Round", "9 left Round"], wall.Lines.Where(l => !l.Contains("stays")));
+        Assert.Equal(0.5f, (round.Bounds.Max.X - round.Bounds.Min.X) / 2f, 3);
+    }
 }

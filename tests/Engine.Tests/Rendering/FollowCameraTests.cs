@@ -40,6 +40,24 @@ public class FollowCameraTests
     }
 
     [Fact]
+    public void ALookOffsetAimsPastTheTargetWhileTheRigStillFollowsTheTarget()
+    {
+        var (host, target, rig, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            rig.lookOffset = new Vector3(0f, 0f, 5f);
+            target.Position = new Vector3(3f, 0f, 4f);
+            host.StepFrames();
+
+            Assert.Equal(new Vector3(3f, 5f, -1f), camera.Transform.Position);
+            Vector3 look = camera.Transform.Forward;
+            Assert.Equal(0f, look.X, 4);
+            Assert.Equal(-1f / MathF.Sqrt(5f), look.Y, 4);
+            Assert.Equal(2f / MathF.Sqrt(5f), look.Z, 4);
+        }
+    }
+
+    [Fact]
     public void DampingClosesMostOfTheGapInItsTime()
     {
         var (host, target, rig, camera) = Setup(damping: 0.5f);
@@ -53,6 +71,33 @@ public class FollowCameraTests
             rig.FieldOfView = 200f;
             host.StepFrames();
             Assert.Equal(179f, camera.FieldOfView);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AShakeJittersTheCameraAndLeavesItWhereTheRigFollowsTo(bool cameraOnTheRig)
+    {
+        var (host, target, rig, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            if (cameraOnTheRig) rig.camera = rig.SceneObject.AddComponent<Camera>();
+            Camera shown = cameraOnTheRig ? rig.camera! : camera;
+            target.Position = new Vector3(3f, 0f, 4f);
+            host.StepFrames();
+
+            rig.Shake(0.5f, 0.5f);
+            float furthest = 0f;
+            for (int i = 0; i < 4; i++)
+            {
+                host.StepFrames();
+                furthest = MathF.Max(furthest, Vector3.Distance(shown.Transform.Position, new Vector3(3f, 5f, -1f)));
+            }
+            Assert.InRange(furthest, 0.01f, 0.5f * MathF.Sqrt(2f));
+
+            host.StepSeconds(0.6);
+            Assert.Equal(new Vector3(3f, 5f, -1f), shown.Transform.Position);
         }
     }
 }

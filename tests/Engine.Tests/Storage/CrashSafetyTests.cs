@@ -27,12 +27,7 @@ public sealed class CrashSafetyTests : IDisposable
             {
                 try
                 {
-                    for (int seen = 0; seen < savesBeforeKill; seen++)
-                    {
-                        string? line = await writer.StandardOutput.ReadLineAsync(guard.Token);
-                        if (line is null) Assert.Fail($"the writer stopped early: {await writer.StandardError.ReadToEndAsync(guard.Token)}");
-                        lastReported = int.Parse(line);
-                    }
+                    for (int seen = 0; seen < savesBeforeKill; seen++) lastReported = await NextSave(writer, guard.Token);
                 }
                 finally
                 {
@@ -41,18 +36,66 @@ public sealed class CrashSafetyTests : IDisposable
                 }
             }
 
-            var log = new Log();
-            var store = new PreferenceStore(file, log);
-
-            Assert.Empty(log.Entries);
-            int counter = store.GetInt("counter", -1);
+            int counter = AssertWhole(file, round);
             Assert.True(counter >= lastReported, $"round {round}: saved {lastReported}, found {counter}");
-            Assert.Equal(counter / 2f, store.GetFloat("half", -1f));
-            string text = store.GetString("text");
-            Assert.Equal(20_000 + counter % 1000, text.Length);
-            Assert.All(text, c => Assert.Equal((char)('a' + counter % 26), c));
         }
         Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    [Fact]
+    public async Task TwoWritersSavingIntoOneFolderAndKilledAtAnyPointLeaveAWholeFile()
+    {
+        using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+        string file = Path.Join(folder, "preferences.json");
+        for (int round = 0; round < 12; round++)
+        {
+            using Process first = StartWriter(file);
+            using Process second = StartWriter(file);
+            int firstLast = -1, secondLast = -1;
+            try
+            {
+                // Uneven counts, so the kills land at different points of both writers' saves.
+                for (int seen = 0; seen < 2 + round * 5 % 13; seen++)
+                {
+                    firstLast = await NextSave(first, guard.Token);
+                    if (seen % 2 == 0) secondLast = await NextSave(second, guard.Token);
+                }
+            }
+            finally
+            {
+                first.Kill();
+                second.Kill();
+                await first.WaitForExitAsync(guard.Token);
+                await second.WaitForExitAsync(guard.Token);
+            }
+
+            // The file is the last whole save of one of the two, so at least the older of their last reports.
+            int counter = AssertWhole(file, round);
+            Assert.True(counter >= Math.Min(firstLast, secondLast), $"round {round}: saved {firstLast} and {secondLast}, found {counter}");
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*.damaged-*"));
+    }
+
+    /// <summary>Opens the file as the game would and checks it holds one save whole; returns its counter.</summary>
+    private static int AssertWhole(string file, int round)
+    {
+        var log = new Log();
+        var store = new PreferenceStore(file, log);
+
+        Assert.True(log.Entries.Count == 0, $"round {round}: {string.Join(" | ", log.Entries)}");
+        int counter = store.GetInt("counter", -1);
+        Assert.Equal(counter / 2f, store.GetFloat("half", -1f));
+        string text = store.GetString("text");
+        Assert.Equal(20_000 + counter % 1000, text.Length);
+        Assert.All(text, c => Assert.Equal((char)('a' + counter % 26), c));
+        return counter;
+    }
+
+    private static async Task<int> NextSave(Process writer, CancellationToken token)
+    {
+        string? line = await writer.StandardOutput.ReadLineAsync(token);
+        if (line is null) Assert.Fail($"the writer stopped early: {await writer.StandardError.ReadToEndAsync(token)}");
+        return int.Parse(line);
     }
 
     private static Process StartWriter(string file)

@@ -93,7 +93,6 @@ public sealed class PreferenceStoreTests : IDisposable
         { "cut off", "{\"version\":1,\"entries\":{\"a\":{\"int\":" },
         { "not an object", "[1,2,3]" },
         { "no entries", "{\"version\":1}" },
-        { "unknown kind", "{\"version\":1,\"entries\":{\"a\":{\"bool\":true}}}" },
         { "two values", "{\"version\":1,\"entries\":{\"a\":{\"int\":1,\"float\":2}}}" },
         { "int too large", "{\"version\":1,\"entries\":{\"a\":{\"int\":1e20}}}" },
         { "int of a string", "{\"version\":1,\"entries\":{\"a\":{\"int\":\"5\"}}}" },
@@ -102,6 +101,9 @@ public sealed class PreferenceStoreTests : IDisposable
         { "null value", "{\"version\":1,\"entries\":{\"a\":{\"int\":null}}}" },
         { "duplicate key", "{\"version\":1,\"entries\":{\"a\":{\"int\":1},\"a\":{\"int\":2}}}" },
         { "too deep", "{\"version\":1,\"entries\":{\"a\":{\"string\":[[[[[[[[[[1]]]]]]]]]]}}}" },
+        { "version of a string", "{\"version\":\"1\",\"entries\":{\"a\":{\"int\":1}}}" },
+        { "version zero", "{\"version\":0,\"entries\":{\"a\":{\"int\":1}}}" },
+        { "unknown kind without a value", "{\"version\":1,\"entries\":{\"a\":{\"bool\":null}}}" },
     };
 
     [Theory]

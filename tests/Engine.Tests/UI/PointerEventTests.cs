@@ -106,7 +106,7 @@ public class PointerEventTests
     }
 
     [Fact]
-    public void DragRunsDownBeginDragEndInOrderWithDeltas()
+    public void DragRunsDownBeginDragUpEndInOrderWithDeltasAndNoClick()
     {
         using var host = new HeadlessHost();
         Canvas canvas = UiFixture.ScreenCanvas(host);
@@ -135,7 +135,6 @@ public class PointerEventTests
             "drag <8, 0>",
             "drag <0, 20>",
             "up <120, 130>",
-            "click",
             "end <120, 130>",
         ], recorder.Events);
         Assert.True(host.World.UI.PressStartedOverUi);

@@ -24,10 +24,10 @@ public class AutoplayPilotTests
         Player hero = Player.Instance;
         Assert.Equal(2, hero.GetElement());
 
-        // The first stage holds wood, which fire beats; the second holds fire, and a water orb waits on the way.
+        // The first stage holds wood, which fire beats; the second holds water, and a wood orb waits on the way.
         Assert.True(host.StepUntil(() => level.GetCurrentStage().Name == "Stage2", 60));
         Assert.Equal(2, hero.GetElement());
-        Assert.True(host.StepUntil(() => hero.GetElement() == 3, 10));
+        Assert.True(host.StepUntil(() => hero.GetElement() == 1, 10));
         Assert.All(level.GetCurrentStage().enemyList, foe => Assert.False(foe.IsDead()));
 
         Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 60));
@@ -55,7 +55,8 @@ public class AutoplayPilotTests
         Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 5));
         LevelEnd end = pilot.Recorder!.Ends[0];
         Assert.Equal((1, false, "GAME OVER"), (end.LevelNumber, end.Victory, end.Outcome));
-        Assert.InRange(end.GameSeconds, 1.0, 2.0);
+        // Hit-stops of strong hits hold game time back a little against the second stepped.
+        Assert.InRange(end.GameSeconds, 0.8, 2.0);
 
         Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
         Assert.NotSame(first, controller.CurrentSession!.LevelController);

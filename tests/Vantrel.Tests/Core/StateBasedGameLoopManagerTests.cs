@@ -57,7 +57,30 @@ public class StateBasedGameLoopManagerTests
         Assert.Same(scene.Levels[1], scene.Session.LevelAsset);
         Assert.Equal("Level 2", scene.LevelText.text);
         Assert.Equal(["Hide", "Show", "Hide"], scene.ScreenVisibility!.Calls);
+        // The screen fading out still reads as the win it was.
+        AssertControls(scene, "VICTORY", next: true, inPlay: true);
+
+        scene.ScreenVisibility.FinishHide();
+
         AssertControls(scene, "GAME OVER", next: false, inPlay: true);
+    }
+
+    [Fact]
+    public void AHideThatEndsAfterTheScreenCameBackDoesNotLetTheNextHideReLabelIt()
+    {
+        using var scene = new GameScene(wired: true);
+        scene.Host.StepFrames(1);
+        scene.CurrentLevel.Finish(won: true);
+        scene.Host.StepFrames(1);
+        scene.NextButton!.Click();
+        scene.CurrentLevel.Finish(won: true);
+        scene.Host.StepFrames(1);
+        scene.ScreenVisibility!.FinishHide();
+        AssertControls(scene, "VICTORY", next: true, inPlay: false);
+
+        scene.NextButton.Click();
+
+        AssertControls(scene, "VICTORY", next: true, inPlay: true);
     }
 
     [Theory]
@@ -77,7 +100,8 @@ public class StateBasedGameLoopManagerTests
         Assert.NotSame(first, scene.CurrentLevel);
         Assert.Equal(counter, scene.Counter);
         Assert.Equal(StateGameController.State.Playing, scene.Controller.CurrentState);
-        // The new level is undecided, so the hidden screen falls back to the loss title.
+        // Once the screen is gone, the new level is undecided, so the hidden screen falls back to the loss title.
+        scene.ScreenVisibility!.FinishHide();
         AssertControls(scene, "GAME OVER", next: false, inPlay: true);
     }
 

@@ -20,6 +20,9 @@ public sealed class RecordingVisibility : Component, IUIVisibilityController
 
     public void HideImmediately() => Calls.Add("HideImmediately");
 
+    /// <summary>Plays the end of a hide, as a fading controller reports it once the screen is gone.</summary>
+    public void FinishHide() => endHide.Invoke();
+
     public SubscriptionEvent GetOnStartShowEvent() => startShow;
 
     public SubscriptionEvent GetOnEndShowEvent() => endShow;

@@ -1,0 +1,132 @@
+namespace Engine.Tweens;
+
+/// <summary>
+/// One running change of a scene object over scaled time, driven by the world's <see cref="TweenSystem"/>
+/// in the tween slot of the frame (docs/tweens.md). A tween dies when it ends, when it is killed, or when
+/// its target object is destroyed; a dead tween calls nothing, so no callback reaches a destroyed object.
+/// </summary>
+public abstract class Tween
+{
+    private Action? onComplete;
+
+    protected Tween(SceneObject target, float durationSeconds)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!float.IsFinite(durationSeconds) || durationSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(durationSeconds), durationSeconds, $"A tween on '{target.Name}' lasts a finite, non-negative number of seconds.");
+        Target = target;
+        Duration = durationSeconds;
+    }
+
+    /// <summary>The object the tween changes; the tween dies with it.</summary>
+    public SceneObject Target { get; }
+
+    public float Duration { get; }
+
+    /// <summary>Scaled seconds run so far, at most <see cref="Duration"/>.</summary>
+    public float Elapsed { get; private set; }
+
+    public Ease Ease { get; private set; } = Easing.Default;
+
+    /// <summary>True until the tween ends, is killed or loses its target.</summary>
+    public bool IsActive { get; private set; } = true;
+
+    /// <summary>True once the tween has reached its end (by running out or <see cref="Complete"/>).</summary>
+    public bool IsComplete { get; private set; }
+
+    internal bool Started { get; private set; }
+
+    public Tween SetEase(Ease ease)
+    {
+        Ease = ease;
+        return this;
+    }
+
+    /// <summary>Called once when the tween reaches its end; never after a kill or the target's destruction.</summary>
+    public Tween OnComplete(Action callback)
+    {
+        onComplete = callback;
+        return this;
+    }
+
+    /// <summary>Stops the tween where it is, without any further callback.</summary>
+    public void Kill() => IsActive = false;
+
+    /// <summary>Jumps to the end at once and runs the end callbacks, as if the time had run out.</summary>
+    public void Complete()
+    {
+        if (!IsActive || !SceneObject.Exists(Target)) return;
+        if (!Started) Begin();
+        Elapsed = Duration;
+        Finish();
+    }
+
+    /// <summary>Takes the start values; runs in the tween slot of the frame the tween was made in.</summary>
+    internal void Begin()
+    {
+        Started = true;
+        Capture();
+        Apply(0f);
+    }
+
+    /// <summary>Moves the tween on by scaled seconds; returns false once it is dead.</summary>
+    internal bool Advance(float seconds)
+    {
+        if (!IsActive) return false;
+        if (!SceneObject.Exists(Target))
+        {
+            IsActive = false;
+            return false;
+        }
+        Elapsed = MathF.Min(Duration, Elapsed + seconds);
+        // The engine's time tolerance, so five frames of 0.02 s make 0.1 s.
+        if (Elapsed + Time.Tolerance >= Duration)
+        {
+            Finish();
+            return false;
+        }
+        Apply(Easing.Evaluate(Ease, Elapsed / Duration));
+        return IsActive;
+    }
+
+    /// <summary>Reads the target's start values.</summary>
+    protected abstract void Capture();
+
+    /// <summary>Sets the target to the eased progress (0 at the start, 1 at the end).</summary>
+    protected abstract void Apply(float progress);
+
+    /// <summary>Runs a user callback; an exception is logged and the tween goes on.</summary>
+    protected void Call(Action callback, string what)
+    {
+        try
+        {
+            callback();
+        }
+        catch (Exception e)
+        {
+            Target.World.Log.Error($"Tween on '{Target.Name}': {what} callback threw {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    protected void Call<T>(Action<T> callback, T argument, string what)
+    {
+        try
+        {
+            callback(argument);
+        }
+        catch (Exception e)
+        {
+            Target.World.Log.Error($"Tween on '{Target.Name}': {what} callback threw {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    private void Finish()
+    {
+        Apply(1f);
+        // A waypoint callback may have killed the tween on its way to the end.
+        if (!IsActive) return;
+        IsComplete = true;
+        IsActive = false;
+        if (onComplete is { } callback && SceneObject.Exists(Target)) Call(callback, "complete");
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+
+namespace Engine.Tweens;
+
+/// <summary>
+/// Runs a world's tweens in the tween slot of the frame (its turn after the after-every-frame callbacks)
+/// on scaled time. A tween made during a frame takes its start values in that frame's slot and first moves
+/// in the next one. Updating allocates nothing; dead tweens are dropped in the same pass.
+/// </summary>
+public sealed class TweenSystem : WorldSystem
+{
+    private readonly List<Tween> running = [];
+    private readonly List<Tween> added = [];
+
+    /// <summary>Tweens alive now, including those not yet started.</summary>
+    public int Count
+    {
+        get
+        {
+            int alive = 0;
+            foreach (Tween t in running) if (t.IsActive) alive++;
+            foreach (Tween t in added) if (t.IsActive) alive++;
+            return alive;
+        }
+    }
+
+    /// <summary>Moves an object through world points in order, in straight lines, in <paramref name="durationSeconds"/>.</summary>
+    public PathTween Path(SceneObject target, ReadOnlySpan<Vector3> worldPoints, float durationSeconds) =>
+        Add(new PathTween(target, worldPoints, durationSeconds));
+
+    /// <summary>Tweens the chosen axes of the local scale to the matching components of <paramref name="endScale"/>.</summary>
+    public ScaleTween Scale(SceneObject target, ScaleAxes axes, Vector3 endScale, float durationSeconds) =>
+        Add(new ScaleTween(target, axes, endScale, durationSeconds));
+
+    /// <summary>Kills every tween of an object, without callbacks; returns how many were alive.</summary>
+    public int Kill(SceneObject target)
+    {
+        int killed = 0;
+        killed += KillIn(running, target);
+        killed += KillIn(added, target);
+        return killed;
+    }
+
+    /// <summary>Completes every tween of an object at once, with its end callbacks.</summary>
+    public void Complete(SceneObject target)
+    {
+        for (int i = 0; i < running.Count; i++)
+            if (running[i].Target == target) running[i].Complete();
+        for (int i = 0; i < added.Count; i++)
+            if (added[i].Target == target) added[i].Complete();
+    }
+
+    protected internal override void AfterFrame()
+    {
+        float seconds = World.Time.FrameDeltaTime;
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            Tween tween = running[i];
+            if (tween.Advance(seconds)) running[kept++] = tween;
+        }
+        running.RemoveRange(kept, running.Count - kept);
+        // Tweens made by callbacks above join too; they start now and move from the next frame on.
+        for (int i = 0; i < added.Count; i++)
+        {
+            Tween tween = added[i];
+            if (!tween.IsActive || !SceneObject.Exists(tween.Target)) continue;
+            if (!tween.Started) tween.Begin();
+            if (tween.IsActive) running.Add(tween);
+        }
+        added.Clear();
+    }
+
+    /// <summary>Lets go of tweens whose target was destroyed this frame, so nothing holds on to it.</summary>
+    protected internal override void EndOfFrame()
+    {
+        running.RemoveAll(static t => !t.IsActive || t.Target.IsDestroyed);
+        added.RemoveAll(static t => !t.IsActive || t.Target.IsDestroyed);
+    }
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        added.Add(tween);
+        return tween;
+    }
+
+    private static int KillIn(List<Tween> tweens, SceneObject target)
+    {
+        int killed = 0;
+        foreach (Tween t in tweens)
+        {
+            if (t.Target != target || !t.IsActive) continue;
+            t.Kill();
+            killed++;
+        }
+        return killed;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// One damage number of the hit feedback's pool: a number and a short word with dark shadows, on a screen
+/// canvas, held over a point in the world. It pops in, rises and fades; then it waits to be used again.
+/// </summary>
+public sealed class FloatingNumber
+{
+    private const float PopSeconds = 0.12f;
+    private const float PopScale = 1.45f;
+    private const float FadeShare = 0.35f;
+    private static readonly Vector2 ShadowOffset = new(2f, -2f);
+    private static readonly Color Shadow = new(0.03f, 0.05f, 0.08f, 0.85f);
+
+    private readonly SceneObject root;
+    private readonly RectTransform place;
+    private readonly Text number;
+    private readonly Text numberShadow;
+    private readonly Text word;
+    private readonly Text wordShadow;
+    private Transform? follow;
+    private Vector3 anchor;
+    private Vector2 jitter;
+    private float size;
+    private float age;
+    private float lifetime;
+    private float rise;
+    private Color color;
+
+    public FloatingNumber(World world, Transform layer, int index)
+    {
+        root = world.CreateObject($"Number {index}", layer);
+        place = root.AddComponent<RectTransform>();
+        place.anchorMin = Vector2.Zero;
+        place.anchorMax = Vector2.Zero;
+        place.sizeDelta = new Vector2(220f, 90f);
+        numberShadow = AddText(world, "Shadow", new Vector2(0f, 14f) + ShadowOffset);
+        number = AddText(world, "Value", new Vector2(0f, 14f));
+        wordShadow = AddText(world, "WordShadow", new Vector2(0f, -22f) + ShadowOffset);
+        word = AddText(world, "Word", new Vector2(0f, -22f));
+        root.SetActive(false);
+    }
+
+    public bool InUse => root.ActiveSelf;
+
+    /// <summary>How long it has shown; the pool reuses the oldest when all are in use.</summary>
+    public float Age => age;
+
+    public void Show(Transform? over, Vector3 at, Vector2 offset, string value, string label, Color tint, float fontSize, float seconds, float risePixels)
+    {
+        follow = over;
+        anchor = at;
+        jitter = offset;
+        size = fontSize;
+        age = 0f;
+        lifetime = MathF.Max(seconds, 0.05f);
+        rise = risePixels;
+        color = tint;
+        number.text = value;
+        numberShadow.text = value;
+        word.text = label;
+        wordShadow.text = label;
+        root.SetActive(true);
+    }
+
+    /// <summary>Moves it on by <paramref name="seconds"/> of real time and places it where the camera sees its point.</summary>
+    public void Update(float seconds, Camera camera, float canvasScale, Vector3 lift)
+    {
+        age += seconds;
+        if (age >= lifetime)
+        {
+            root.SetActive(false);
+            follow = null;
+            return;
+        }
+        if (follow is not null && !follow.SceneObject.IsDestroyed) anchor = follow.Position;
+        Vector3 screen = camera.WorldToScreenPoint(anchor + lift);
+        float progress = age / lifetime;
+        float pop = age < PopSeconds ? GameMath.Lerp(PopScale, 1f, age / PopSeconds) : 1f;
+        float alpha = progress < 1f - FadeShare ? 1f : (1f - progress) / FadeShare;
+        place.anchoredPosition = new Vector2(screen.X, screen.Y) / canvasScale + jitter + new Vector2(0f, rise * EaseOut(progress));
+        bool inFront = screen.Z > 0f;
+        Paint(number, numberShadow, size * pop, alpha, inFront);
+        Paint(word, wordShadow, size * 0.55f * pop, alpha, inFront);
+    }
+
+    private void Paint(Text text, Text shadow, float fontSize, float alpha, bool inFront)
+    {
+        float shown = inFront ? alpha : 0f;
+        text.fontSize = fontSize;
+        shadow.fontSize = fontSize;
+        text.color = new Color(color.R, color.G, color.B, color.A * shown);
+        shadow.color = new Color(Shadow.R, Shadow.G, Shadow.B, Shadow.A * shown);
+    }
+
+    private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
+
+    private Text AddText(World world, string name, Vector2 at)
+    {
+        SceneObject line = world.CreateObject(name, root.Transform);
+        RectTransform rect = line.AddComponent<RectTransform>();
+        rect.anchorMin = new Vector2(0.5f, 0.5f);
+        rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.anchoredPosition = at;
+        rect.sizeDelta = new Vector2(220f, 50f);
+        Text text = line.AddComponent<Text>();
+        text.raycastTarget = false;
+        return text;
+    }
+}

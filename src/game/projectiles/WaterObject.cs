@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+/// <summary>
+/// One blob of a water stream: it draws a two-point line to the blob fired after it while the two are
+/// closer than <see cref="attachedDistance"/> horizontally, as wide as the blobs, so a train reads as one stream.
+/// </summary>
+public class WaterObject : Component
+{
+    private const float WidthFactor = 1.7f;
+
+    [Configured] public SceneObject? mesh;
+    [Configured] public LineRenderer? lR;
+    public SceneObject? fromPosition;
+    [Configured] public float attachedDistance = 3f;
+    public SceneObject? meshOfTarget;
+    public List<Vector3> path = [];
+
+    public void SetPath(List<Vector3>? path)
+    {
+        if (path is null) return;
+        this.path.AddRange(path);
+    }
+
+    public void SetFromPosition(SceneObject? fromPosition)
+    {
+        if (fromPosition is null) return;
+        this.fromPosition = fromPosition;
+        if (fromPosition.GetComponent<WaterObject>() is { } next) meshOfTarget = next.mesh;
+        if (lR is not null)
+        {
+            EnsureTwoPoints();
+            lR.SetPosition(1, fromPosition.Transform.Position);
+        }
+    }
+
+    public void SetWaterBullet()
+    {
+        if (lR is null || mesh is null) return;
+        lR.startWidth = lR.endWidth = mesh.Transform.LossyScale.X;
+    }
+
+    protected override void OnFrame()
+    {
+        if (lR is null) return;
+        EnsureTwoPoints();
+        Vector3 own = Transform.Position;
+        lR.SetPosition(0, own);
+        if (SceneObject.Exists(mesh)) lR.StartWidth = mesh!.Transform.LossyScale.X * WidthFactor;
+        if (SceneObject.Exists(meshOfTarget))
+        {
+            Vector3 target = meshOfTarget!.Transform.Position;
+            float horizontal = Vector2.Distance(new Vector2(own.X, own.Z), new Vector2(target.X, target.Z));
+            lR.EndWidth = meshOfTarget.Transform.LossyScale.X * WidthFactor;
+            lR.SetPosition(1, horizontal < attachedDistance ? target : own);
+        }
+        else
+        {
+            lR.SetPosition(1, own);
+        }
+    }
+
+    private void EnsureTwoPoints()
+    {
+        if (lR!.PositionCount < 2) lR.PositionCount = 2;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Game.Tests.Level;
+
+public class FadeWhenBlockingTests
+{
+    private sealed class Scene : IDisposable
+    {
+        public Scene()
+        {
+            Host = new HeadlessHost(framesPerSecond: 10);
+            SceneObject root = Host.CreateObject("Level");
+            Hero = Host.CreateObject("Hero").Transform;
+            Hero.SetParent(root.Transform);
+            SceneObject rigObject = Host.CreateObject("CameraRig");
+            rigObject.Transform.SetParent(root.Transform);
+            FollowCamera rig = rigObject.AddComponent<FollowCamera>();
+            rig.target = Hero;
+            rig.offset = new Vector3(0f, 9.5f, -6f);
+            rig.damping = 0f;
+            rigObject.AddComponent<Camera>();
+
+            SceneObject tree = Host.CreateObject("Tree");
+            tree.Transform.SetParent(root.Transform);
+            tree.Transform.Position = new Vector3(0f, 0f, -1.5f);
+            tree.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 1f);
+            tree.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 2f, 0f);
+            SceneObject crown = Host.CreateObject("Crown");
+            crown.Transform.SetParent(tree.Transform);
+            Leaves = new Material("Leaves", new Color(0.3f, 0.6f, 0.3f));
+            Crown = crown.AddComponent<MeshRenderer>();
+            Crown.Materials = [Leaves];
+            Fade = tree.AddComponent<FadeWhenBlocking>();
+        }
+
+        public HeadlessHost Host { get; }
+
+        public Transform Hero { get; }
+
+        public Material Leaves { get; }
+
+        public MeshRenderer Crown { get; }
+
+        public FadeWhenBlocking Fade { get; }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void A_prop_between_camera_and_hero_fades_and_comes_back_when_the_view_clears()
+    {
+        using var scene = new Scene();
+        scene.Host.StepSeconds(1);
+        Assert.Equal(0.3f, scene.Fade.Alpha, 3);
+        Assert.Equal(0.3f, scene.Crown.Material!.Color.A, 3);
+        Assert.NotSame(scene.Leaves, scene.Crown.Material);
+        Assert.Equal(1f, scene.Leaves.Color.A);
+
+        scene.Hero.Position = new Vector3(6f, 0f, 0f);
+        scene.Host.StepSeconds(1);
+        Assert.Equal(1f, scene.Fade.Alpha);
+        Assert.Same(scene.Leaves, scene.Crown.Material);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, -8f, false)]
+    [InlineData(1f, 0f, true)]
+    [InlineData(1.8f, 0f, false)]
+    [InlineData(0f, 2f, false)]
+    [InlineData(0f, -1.5f, true)]
+    public void The_line_of_view_counts_as_blocked_only_through_the_grown_box(float x, float z, bool blocked)
+    {
+        using var scene = new Scene();
+        scene.Host.StepFrames();
+        Vector3 hero = new(x, 1.2f, z);
+        Assert.Equal(blocked, scene.Fade.Blocks(hero + new Vector3(0f, 9.5f, -6f), hero));
+    }
+}

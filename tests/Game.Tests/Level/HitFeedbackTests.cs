@@ -1,0 +1,166 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Tests.Level;
+
+[Collection(GameSingletons.Name)]
+public class HitFeedbackTests
+{
+    private sealed class Fixture : IDisposable
+    {
+        public Fixture()
+        {
+            Scene = BattleScene.Build(50, 1);
+            Foe = (Dummy)Scene.Stages[0].enemyList[0];
+            Foe.element = 1;
+            Skin = new Material("Bark", Color.FromHex("#6B4A2B"));
+            Body = Scene.World.CreateObject("body", Foe.Transform).AddComponent<MeshRenderer>();
+            Body.materials = [Skin];
+            var hud = Scene.World.CreateObject("hud").AddComponent<Canvas>();
+            Layer = Scene.World.CreateObject("numbers", hud.Transform).AddComponent<RectTransform>();
+            SceneObject holder = Scene.World.CreateObject("feedback");
+            Burst = Scene.World.CreateObject("burst", holder.Transform).AddComponent<ParticleSystem>();
+            Burst.playOnCreate = false;
+            Feedback = holder.AddComponent<HitFeedback>();
+            Feedback.numberLayer = Layer;
+            Feedback.deathBurst = Burst;
+            Feedback.burstCount = 1;
+            holder.AddComponent<TimeWarp>();
+            Scene.Start();
+            Scene.Host.StepFrames(1);
+        }
+
+        public BattleScene Scene { get; }
+
+        public Dummy Foe { get; }
+
+        public Material Skin { get; }
+
+        public MeshRenderer Body { get; }
+
+        public RectTransform Layer { get; }
+
+        public ParticleSystem Burst { get; }
+
+        public HitFeedback Feedback { get; }
+
+        public IEnumerable<SceneObject> Shown =>
+            Layer.Transform.Children.Select(c => c.SceneObject).Where(o => o.ActiveSelf);
+
+        public static string TextOf(SceneObject number, string line) => number.Transform.Find(line)!.SceneObject.GetComponent<Text>()!.text;
+
+        public void Dispose() => Scene.Dispose();
+    }
+
+    [Theory]
+    [InlineData(2, "20", "Strong!", 80f)]
+    [InlineData(1, "10", "", 90f)]
+    [InlineData(3, "5", "Resist", 95f)]
+    public void AHitShowsItsDamageAndHowTheElementsStandWithoutChangingTheHit(int attacker, string value, string word, float health)
+    {
+        using var fixture = new Fixture();
+
+        fixture.Foe.Damage(attacker, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(1);
+
+        SceneObject number = Assert.Single(fixture.Shown);
+        Assert.Equal(value, Fixture.TextOf(number, "Value"));
+        Assert.Equal(word, Fixture.TextOf(number, "Word"));
+        Assert.Equal(health, fixture.Foe.Health);
+    }
+
+    [Fact]
+    public void StrongHitsAreDrawnLargerAndInTheirOwnColour()
+    {
+        using var fixture = new Fixture();
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Foe.Damage(3, 5f, 10f, 20f);
+        fixture.Scene.Host.StepSeconds(0.3);
+
+        Text[] values = [.. fixture.Shown.Select(n => n.Transform.Find("Value")!.SceneObject.GetComponent<Text>()!)];
+        Assert.Equal(2, values.Length);
+        Text strong = values.Single(t => t.text == "20");
+        Text weak = values.Single(t => t.text == "5");
+        Assert.True(strong.fontSize > weak.fontSize);
+        Assert.Equal(fixture.Feedback.strongColor with { A = 1f }, strong.color with { A = 1f });
+        Assert.Equal(fixture.Feedback.weakColor with { A = 1f }, weak.color with { A = 1f });
+    }
+
+    [Fact]
+    public void TheFighterGlowsForAMomentAndThenWearsItsOwnMaterialAgain()
+    {
+        using var fixture = new Fixture();
+
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        Assert.NotSame(fixture.Skin, fixture.Body.Material);
+        Assert.True(fixture.Body.Material!.Emission.R > 0.5f);
+        Assert.Equal(fixture.Skin.Color, fixture.Body.Material.Color);
+
+        fixture.Scene.Host.StepSeconds(0.3);
+
+        Assert.Same(fixture.Skin, fixture.Body.Material);
+    }
+
+    [Fact]
+    public void AMaterialPutOnDuringTheGlowIsKept()
+    {
+        using var fixture = new Fixture();
+        var dead = new Material("Dead", Color.Gray);
+
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Body.Materials = [dead];
+        fixture.Scene.Host.StepSeconds(0.3);
+
+        Assert.Same(dead, fixture.Body.Material);
+    }
+
+    [Fact]
+    public void ADeathBurstsInTheFightersElementColourAndAHitOnTheDeadShowsNothing()
+    {
+        using var fixture = new Fixture();
+        fixture.Foe.Health = 15f;
+
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(1);
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+
+        Assert.True(fixture.Burst.ParticleCount > 0);
+        Assert.Equal(fixture.Feedback.ElementColor(1) with { A = 0f }, fixture.Burst.endColor);
+        Assert.Single(fixture.Shown);
+    }
+
+    [Fact]
+    public void NumbersComeFromAFixedPoolAndTheOldestMakesWay()
+    {
+        using var fixture = new Fixture();
+        int pool = fixture.Feedback.numberCount;
+
+        for (int i = 0; i < pool + 3; i++)
+        {
+            fixture.Foe.Health = 100f;
+            fixture.Foe.Damage(1, 5f, 10f, 20f);
+            fixture.Scene.Host.StepFrames(1);
+        }
+
+        Assert.Equal(pool, fixture.Layer.Transform.ChildCount);
+        Assert.Equal(pool, fixture.Shown.Count());
+    }
+
+    [Fact]
+    public void AStrongHitOnAFoeShakesTheCameraAndHoldsTimeForAnInstant()
+    {
+        using var fixture = new Fixture();
+        fixture.Scene.Host.StepFrames(1);
+        Vector3 before = fixture.Scene.Camera.Transform.Position;
+
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(1);
+
+        Assert.True(fixture.Scene.World.Time.TimeScale < 1f);
+        Assert.NotEqual(before, fixture.Scene.Camera.Transform.Position);
+        fixture.Scene.Host.StepSeconds(0.5);
+        Assert.Equal(1f, fixture.Scene.World.Time.TimeScale);
+    }
+}
