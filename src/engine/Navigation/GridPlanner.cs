@@ -50,35 +50,70 @@ internal sealed class GridPlanner
     public void Plan(int startCell, Vector3 start, Vector3 goal, float stepHeight, NavMeshPath path)
     {
         int goalCell = grid.CellAt(goal);
-        int goalX = Math.Clamp(grid.CellX(goal.X), 0, grid.Width - 1);
-        int goalZ = Math.Clamp(grid.CellZ(goal.Z), 0, grid.Depth - 1);
+        bool reachable = goalCell >= 0 && grid.Piece[goalCell] == grid.Piece[startCell];
+        // A goal that cannot be reached is swapped for the reachable cell nearest to it before the search,
+        // so the search never has to flood the whole piece to find that out.
+        int target = reachable ? goalCell : NearestInPiece(goal, grid.Piece[startCell]);
+        bool reached = Search(startCell, target, stepHeight);
+        if (!reached) target = startCell;
+        Vector3 end = reachable && reached ? goal with { Y = GoalHeight(goal, goalCell, stepHeight) } : grid.Center(target);
+        Smooth(target, start, end, stepHeight, path);
+        path.Finish(reachable && reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial);
+    }
+
+    /// <summary>The goal's own height when it stands on its cell's ground, else the ground's.</summary>
+    private float GoalHeight(Vector3 goal, int goalCell, float stepHeight)
+    {
+        float ground = grid.Heights[goalCell];
+        return goal.Y >= ground - stepHeight && goal.Y <= ground + stepHeight ? goal.Y : ground;
+    }
+
+    private bool Search(int startCell, int goalCell, float stepHeight)
+    {
+        int goalX = goalCell % grid.Width, goalZ = goalCell / grid.Width;
         NextSearch();
         heapCount = 0;
         Open(startCell, -1, 0f, goalX, goalZ);
-        int best = startCell;
-        float bestDistance = Vector3.DistanceSquared(grid.Center(startCell), goal);
-        bool reached = false;
         while (heapCount > 0)
         {
             int current = Pop();
-            if (current == goalCell)
-            {
-                reached = true;
-                best = current;
-                break;
-            }
+            if (current == goalCell) return true;
             closed[current] = search;
-            float distance = Vector3.DistanceSquared(grid.Center(current), goal);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = current;
-            }
             Expand(current, goalX, goalZ, stepHeight);
         }
-        Vector3 end = reached ? goal with { Y = grid.Heights[goalCell] } : grid.Center(best);
-        Smooth(best, start, end, stepHeight, path);
-        path.Finish(reached ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial);
+        return false;
+    }
+
+    /// <summary>The cell of the piece nearest to the point, searched ring by ring outward from it.</summary>
+    private int NearestInPiece(Vector3 point, int piece)
+    {
+        int cx = Math.Clamp(grid.CellX(point.X), 0, grid.Width - 1);
+        int cz = Math.Clamp(grid.CellZ(point.Z), 0, grid.Depth - 1);
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        int rings = Math.Max(grid.Width, grid.Depth);
+        for (int r = 0; r <= rings; r++)
+        {
+            // Every cell of this ring and beyond is at least (r - 1) cells from the point on the ground plane.
+            float nearest = MathF.Max(0f, r - 1) * grid.CellSize;
+            if (nearest * nearest > bestDistance) break;
+            for (int z = cz - r; z <= cz + r; z++)
+            {
+                bool edgeRow = z == cz - r || z == cz + r;
+                for (int x = cx - r; x <= cx + r; x += edgeRow ? 1 : 2 * r)
+                {
+                    if (!grid.InGrid(x, z)) continue;
+                    int i = grid.Index(x, z);
+                    if (grid.Piece[i] != piece) continue;
+                    float d = Vector3.DistanceSquared(grid.Center(i), point);
+                    if (d >= bestDistance) continue;
+                    bestDistance = d;
+                    best = i;
+                }
+                if (r == 0) break;
+            }
+        }
+        return best;
     }
 
     /// <summary>Whether a straight walk from a to b stays on clear cells and climbs no more than a step at a time.</summary>
@@ -121,12 +156,7 @@ internal sealed class GridPlanner
         return true;
     }
 
-    private bool Passable(int from, int x, int z, float stepHeight)
-    {
-        if (!grid.InGrid(x, z)) return false;
-        int n = grid.Index(x, z);
-        return grid.Clear[n] && MathF.Abs(grid.Heights[n] - grid.Heights[from]) <= stepHeight;
-    }
+    private bool Passable(int from, int x, int z, float stepHeight) => grid.Passable(from, x, z, stepHeight);
 
     private void Expand(int current, int goalX, int goalZ, float stepHeight)
     {
@@ -151,7 +181,8 @@ internal sealed class GridPlanner
         parent[cell] = from;
         int x = cell % grid.Width, z = cell / grid.Width;
         int ax = Math.Abs(goalX - x), az = Math.Abs(goalZ - z);
-        estimate[cell] = g + (Math.Max(ax, az) + (Diagonal - 1f) * Math.Min(ax, az)) * grid.CellSize;
+        // A hair over the true distance: among equal estimates the deeper cell comes first, so open ground is not searched wide.
+        estimate[cell] = g + (Math.Max(ax, az) + (Diagonal - 1f) * Math.Min(ax, az)) * grid.CellSize * 1.001f;
         if (seen[cell] == search)
         {
             Up(heapSlot[cell]);

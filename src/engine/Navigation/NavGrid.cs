@@ -26,6 +26,11 @@ internal sealed class NavGrid
 
     public bool[] Clear { get; private set; } = [];
 
+    /// <summary>Which connected piece of walkable area a cell belongs to; 0 for a cell that is not clear.</summary>
+    public int[] Piece { get; private set; } = [];
+
+    private int[] queue = [];
+
     public int CellCount => Width * Depth;
 
     public void Resize(Vector2 min, Vector2 max, float cellSize)
@@ -34,9 +39,52 @@ internal sealed class NavGrid
         Origin = min;
         Width = Math.Max(0, (int)MathF.Ceiling((max.X - min.X) / cellSize));
         Depth = Math.Max(0, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
+        if (Heights.Length == CellCount) return;
         Heights = new float[CellCount];
         Ground = new bool[CellCount];
         Clear = new bool[CellCount];
+        Piece = new int[CellCount];
+        queue = new int[CellCount];
+    }
+
+    /// <summary>Whether a walker on cell <paramref name="from"/> may step onto cell (x, z).</summary>
+    public bool Passable(int from, int x, int z, float stepHeight)
+    {
+        if (!InGrid(x, z)) return false;
+        int n = Index(x, z);
+        return Clear[n] && MathF.Abs(Heights[n] - Heights[from]) <= stepHeight;
+    }
+
+    /// <summary>Numbers the connected pieces of walkable area, so a plan knows at once whether its goal can be reached.</summary>
+    public void FindPieces(float stepHeight)
+    {
+        Array.Clear(Piece);
+        int pieces = 0;
+        for (int seed = 0; seed < CellCount; seed++)
+        {
+            if (!Clear[seed] || Piece[seed] != 0) continue;
+            Piece[seed] = ++pieces;
+            int head = 0, tail = 0;
+            queue[tail++] = seed;
+            while (head < tail)
+            {
+                int cell = queue[head++];
+                int x = cell % Width, z = cell / Width;
+                Visit(cell, x + 1, z, pieces, stepHeight, ref tail);
+                Visit(cell, x - 1, z, pieces, stepHeight, ref tail);
+                Visit(cell, x, z + 1, pieces, stepHeight, ref tail);
+                Visit(cell, x, z - 1, pieces, stepHeight, ref tail);
+            }
+        }
+    }
+
+    private void Visit(int from, int x, int z, int piece, float stepHeight, ref int tail)
+    {
+        if (!Passable(from, x, z, stepHeight)) return;
+        int n = Index(x, z);
+        if (Piece[n] != 0) return;
+        Piece[n] = piece;
+        queue[tail++] = n;
     }
 
     public int Index(int x, int z) => z * Width + x;

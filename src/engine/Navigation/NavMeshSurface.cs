@@ -90,6 +90,7 @@ public sealed class NavMeshSurface : Component
         if (all.IsEmpty) return;
         grid.SampleGround(World.Physics, all, settings);
         grid.UpdateClearance(all, agentRadius, stepHeight);
+        grid.FindPieces(stepHeight);
     }
 
     /// <summary>
@@ -110,6 +111,7 @@ public sealed class NavMeshSurface : Component
         if (changed.IsEmpty) return;
         grid.SampleGround(World.Physics, changed, settings);
         grid.UpdateClearance(changed.Grow((int)MathF.Ceiling(agentRadius / grid.CellSize) + 1, grid.Width, grid.Depth), agentRadius, stepHeight);
+        grid.FindPieces(stepHeight);
     }
 
     /// <summary>Rebakes <paramref name="region"/> at the end of this frame, after the frame's destroyed objects are gone.</summary>

@@ -89,7 +89,8 @@ public sealed class NavMeshPlanTests
         Assert.True(arena.Surface.CalculatePath(Start, new Vector3(0f, 0f, 3f), arena.Path));
 
         Assert.Equal(NavMeshPathStatus.PathPartial, arena.Path.Status);
-        Assert.InRange(arena.Path.LastCorner.Z, 1.4f, 1.5f);
+        // The crate's faces are 1 m from its middle; the agent keeps 0.5 m from them.
+        Assert.InRange(Vector3.Distance(arena.Path.LastCorner, new Vector3(0f, 0f, 3f)), 1.5f, 1.6f);
     }
 
     [Fact]
