@@ -8,6 +8,8 @@ internal sealed class Lifecycle(World world)
 {
     private List<Component> startQueue = [];
     private List<Component> startSpare = [];
+    private readonly List<ILiveComponents> liveLists = [];
+    private readonly Dictionary<Type, ILiveComponents> liveListsByType = [];
 
     public LiveList Frame { get; } = new(0);
 
@@ -16,6 +18,18 @@ internal sealed class Lifecycle(World world)
     public LiveList PhysicsStep { get; } = new(2);
 
     public void ComponentAdded(Component component) => Activate(component);
+
+    /// <summary>The world's list of live components of a type; made, from a walk of the scene, on first use.</summary>
+    public LiveComponents<T> Live<T>() where T : class
+    {
+        if (liveListsByType.TryGetValue(typeof(T), out ILiveComponents? known)) return (LiveComponents<T>)known;
+        var list = new LiveComponents<T>();
+        var roots = world.RootObjects;
+        for (int i = 0; i < roots.Count; i++) AddLive(roots[i], list);
+        liveListsByType.Add(typeof(T), list);
+        liveLists.Add(list);
+        return list;
+    }
 
     public void EnabledChanged(Component component)
     {
@@ -78,6 +92,16 @@ internal sealed class Lifecycle(World world)
         }
     }
 
+    private static void AddLive(SceneObject sceneObject, ILiveComponents list)
+    {
+        if (!sceneObject.ActiveInHierarchy) return;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].IsLive) list.BecameLive(components[i]);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AddLive(children[i].SceneObject, list);
+    }
+
     private void Activate(Component component)
     {
         if (component.IsDestroyed) return;
@@ -93,6 +117,7 @@ internal sealed class Lifecycle(World world)
     {
         if (component.IsLive || component.IsDestroyed) return;
         component.IsLive = true;
+        for (int i = 0; i < liveLists.Count; i++) liveLists[i].BecameLive(component);
         Call(component, static c => c.OnEnable(), "OnEnable");
         if (!component.IsLive) return;
         if (component.Started) Register(component);
@@ -107,6 +132,7 @@ internal sealed class Lifecycle(World world)
     {
         if (!component.IsLive) return;
         component.IsLive = false;
+        for (int i = 0; i < liveLists.Count; i++) liveLists[i].StoppedLive(component);
         Frame.Remove(component);
         LateFrame.Remove(component);
         PhysicsStep.Remove(component);

@@ -28,6 +28,7 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         Random = new GameRandom(Options.Seed);
+        EffectsRandom = new GameRandom(unchecked(Options.Seed * 31 + 17));
         Lifecycle = new Lifecycle(this);
         Scheduler = new RoutineScheduler(this);
         Loop = new GameLoop(this);
@@ -40,6 +41,12 @@ public sealed partial class World
     public Log Log { get; } = new();
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// A second seeded stream for what is only shown (particles), so how many sparks a hit throws never changes
+    /// what the game does next; a run still repeats exactly.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public InputState Input { get; } = new();
 
@@ -141,6 +148,12 @@ public sealed partial class World
             if (system is T match) return match;
         return null;
     }
+
+    /// <summary>
+    /// The live components of a type, kept up to date as components come and go: what a per-frame system
+    /// reads instead of walking the scene. The first call walks the scene once.
+    /// </summary>
+    public LiveComponents<T> LiveComponents<T>() where T : class => Lifecycle.Live<T>();
 
     /// <summary>Every component of the type on objects in the scene, in scene order.</summary>
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class

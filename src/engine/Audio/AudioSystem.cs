@@ -19,8 +19,8 @@ public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
     {
         seen.Clear();
         double now = World.Time.RealTime;
-        IReadOnlyList<SceneObject> roots = World.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], now);
+        LiveComponents<AudioSource> sources = World.LiveComponents<AudioSource>();
+        for (int i = 0; i < sources.Count; i++) Sync(sources[i], now);
         gone.Clear();
         foreach (AudioVoice voice in sounding.Keys)
             if (!seen.Contains(voice)) gone.Add(voice);
@@ -30,16 +30,6 @@ public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
             Backend.Stop(voice);
         }
         Backend.Update();
-    }
-
-    private void Visit(SceneObject sceneObject, double now)
-    {
-        if (!sceneObject.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = sceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is AudioSource { IsLive: true } source) Sync(source, now);
-        IReadOnlyList<Transform> children = sceneObject.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject, now);
     }
 
     private void Sync(AudioSource source, double now)

@@ -23,12 +23,17 @@ public sealed class Camera : Component
 
     public float Aspect => World.Screen.Height > 0 ? (float)World.Screen.Width / World.Screen.Height : 1f;
 
-    /// <summary>The live camera with the highest depth, or null.</summary>
+    /// <summary>The live camera with the highest depth (of equals, the first in scene order), or null.</summary>
     public static Camera? Main(World world)
     {
+        LiveComponents<Camera> cameras = world.LiveComponents<Camera>();
         Camera? best = null;
-        foreach (Camera camera in world.FindComponents<Camera>())
-            if (camera.IsLive && (best is null || camera.depth > best.depth)) best = camera;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            Camera camera = cameras[i];
+            if (best is null || camera.depth > best.depth
+                || (camera.depth == best.depth && SceneOrder.Compare(camera.SceneObject, best.SceneObject) < 0)) best = camera;
+        }
         return best;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Input;
 using Engine.Rendering;
 
@@ -20,6 +21,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly List<Canvas> roots = [];
     private readonly PointerEventData pointer = new();
     private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
+    private readonly Comparison<Canvas> sceneOrder = static (a, b) => SceneOrder.Compare(a.SceneObject, b.SceneObject);
     private Camera? mainCamera;
     private SceneObject? pressTarget;
     private SceneObject? clickTarget;
@@ -198,23 +200,20 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
 
     /// <summary>
     /// The live canvases at the top of their UI trees, in scene order, into a list kept between frames,
-    /// and the main camera found on the same walk (the choice of <see cref="Camera.Main"/>, without its list).
+    /// and the main camera; both from the world's lists of live components, without a walk of the scene.
     /// </summary>
     private void FindRootCanvases()
     {
         roots.Clear();
-        mainCamera = null;
-        var sceneRoots = World.RootObjects;
-        for (int i = 0; i < sceneRoots.Count; i++) FindRootCanvases(sceneRoots[i]);
-    }
-
-    private void FindRootCanvases(SceneObject sceneObject)
-    {
-        if (!sceneObject.ActiveInHierarchy) return;
-        if (sceneObject.GetComponent<Canvas>() is { IsLive: true } canvas && canvas.GetComponent<RectTransform>()?.ParentRect is null) roots.Add(canvas);
-        if (sceneObject.GetComponent<Camera>() is { IsLive: true } camera && (mainCamera is null || camera.depth > mainCamera.depth)) mainCamera = camera;
-        var children = sceneObject.Transform.Children;
-        for (int i = 0; i < children.Count; i++) FindRootCanvases(children[i].SceneObject);
+        LiveComponents<Canvas> live = World.LiveComponents<Canvas>();
+        for (int i = 0; i < live.Count; i++)
+        {
+            Canvas canvas = live[i];
+            // The first canvas of an object stands for it, as GetComponent finds it.
+            if (canvas.GetComponent<Canvas>() == canvas && canvas.GetComponent<RectTransform>()?.ParentRect is null) roots.Add(canvas);
+        }
+        if (roots.Count > 1) CollectionsMarshal.AsSpan(roots).Sort(sceneOrder);
+        mainCamera = Camera.Main(World);
     }
 
     /// <summary>Lists the live graphics of the canvases on screen in painting order.</summary>

@@ -104,4 +104,21 @@ public class DrawCommandTests
         Assert.Equal([Color.Blue, Color.Red], host.World.UI.DrawCommands.Select(c => c.Color));
         Assert.Same(upper.SceneObject, host.World.UI.Raycast(new Vector2(50f, 50f)));
     }
+
+    [Fact]
+    public void CanvasesOfEqualOrderPaintInSceneOrderWhateverOrderTheyCameIn()
+    {
+        using var host = new HeadlessHost();
+        SceneObject first = host.CreateObject("First");
+        SceneObject second = host.CreateObject("Second");
+        Canvas later = second.AddComponent<Canvas>();
+        UiFixture.Box(later, "Blue", Vector2.Zero, new Vector2(10f, 10f)).SceneObject.AddComponent<Image>().color = Color.Blue;
+        host.StepFrames(1);
+        Canvas earlier = first.AddComponent<Canvas>();
+        UiFixture.Box(earlier, "Red", Vector2.Zero, new Vector2(10f, 10f)).SceneObject.AddComponent<Image>().color = Color.Red;
+
+        host.StepFrames(1);
+
+        Assert.Equal([Color.Red, Color.Blue], host.World.UI.DrawCommands.Select(c => c.Color));
+    }
 }

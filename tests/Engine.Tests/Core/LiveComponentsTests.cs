@@ -1,0 +1,92 @@
+using Engine.Rendering;
+using Engine.Testing;
+
+namespace Engine.Tests.Core;
+
+public class LiveComponentsTests
+{
+    private sealed class Marker : Component;
+
+    private sealed class OtherMarker : Component;
+
+    [Fact]
+    public void The_list_follows_components_as_they_become_live_and_stop()
+    {
+        using var host = new HeadlessHost();
+        SceneObject parent = host.CreateObject("Parent");
+        Marker first = host.World.CreateObject("First", parent.Transform).AddComponent<Marker>();
+        host.CreateObject("Plain").AddComponent<OtherMarker>();
+        LiveComponents<Marker> live = host.World.LiveComponents<Marker>();
+        Assert.Equal([first], live.Items);
+
+        Marker second = host.Create<Marker>("Second");
+        first.Enabled = false;
+        Assert.Equal([second], live.Items);
+
+        first.Enabled = true;
+        parent.SetActive(false);
+        Assert.Equal([second], live.Items);
+
+        parent.SetActive(true);
+        Assert.Equal([second, first], live.Items);
+        second.SceneObject.Destroy();
+        Assert.Equal([first], live.Items);
+        Assert.Same(live, host.World.LiveComponents<Marker>());
+    }
+
+    [Fact]
+    public void Components_live_before_the_first_call_come_in_scene_order_and_templates_never_join()
+    {
+        using var host = new HeadlessHost();
+        SceneObject a = host.CreateObject("A");
+        SceneObject b = host.CreateObject("B");
+        Marker onB = b.AddComponent<Marker>();
+        Marker underA = host.World.CreateObject("UnderA", a.Transform).AddComponent<Marker>();
+        Marker onA = a.AddComponent<Marker>();
+        SceneObject template = host.World.CreateDetached("Template");
+        template.AddComponent<Marker>();
+
+        Assert.Equal([onA, underA, onB], host.World.LiveComponents<Marker>().Items);
+    }
+
+    [Theory]
+    // Objects: 0 Root1, 1 Root1/Child1, 2 Root1/Child1/Leaf, 3 Root1/Child2, 4 Root2.
+    [InlineData(0, 1, -1)]
+    [InlineData(2, 0, 1)]
+    [InlineData(2, 3, -1)]
+    [InlineData(3, 1, 1)]
+    [InlineData(4, 2, 1)]
+    [InlineData(0, 4, -1)]
+    [InlineData(3, 3, 0)]
+    public void Scene_order_is_the_order_of_a_depth_first_walk(int a, int b, int expected)
+    {
+        using var host = new HeadlessHost();
+        SceneObject root1 = host.CreateObject("Root1");
+        SceneObject child1 = host.World.CreateObject("Child1", root1.Transform);
+        SceneObject leaf = host.World.CreateObject("Leaf", child1.Transform);
+        SceneObject child2 = host.World.CreateObject("Child2", root1.Transform);
+        SceneObject root2 = host.CreateObject("Root2");
+        SceneObject[] objects = [root1, child1, leaf, child2, root2];
+
+        Assert.Equal(expected, Math.Sign(SceneOrder.Compare(objects[a], objects[b])));
+    }
+
+    [Fact]
+    public void The_main_camera_has_the_highest_depth_and_of_equals_comes_first_in_the_scene()
+    {
+        using var host = new HeadlessHost();
+        SceneObject early = host.CreateObject("Early");
+        SceneObject late = host.CreateObject("Late");
+        Camera lateCamera = late.AddComponent<Camera>();
+        Camera earlyCamera = early.AddComponent<Camera>();
+        Assert.Same(earlyCamera, Camera.Main(host.World));
+
+        lateCamera.depth = 1f;
+        Assert.Same(lateCamera, Camera.Main(host.World));
+
+        lateCamera.Enabled = false;
+        Assert.Same(earlyCamera, Camera.Main(host.World));
+        earlyCamera.SceneObject.SetActive(false);
+        Assert.Null(Camera.Main(host.World));
+    }
+}
