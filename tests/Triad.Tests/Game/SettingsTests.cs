@@ -74,7 +74,7 @@ public class SettingsTests
         Assert.Equal(("Off", "On"), (Label(again, "Music"), Label(again, "Effects")));
         Assert.Equal(0.7f, again.Object($"{Card}/Effects/Level/Fill").GetComponent<Image>()!.fillAmount, 1e-5f);
         AssertMixer(again, musicDecibels: -80f, effectsVolume: 0.7f);
-        Assert.True(again.Object("Music").GetComponent<AudioSource>()!.OutputGroup!.Gain < 1e-3f);
+        Assert.True(again.Object("Music/Calm").GetComponent<AudioSource>()!.OutputGroup!.Gain < 1e-3f);
     }
 
     [Fact]

@@ -106,6 +106,20 @@ public sealed class AdapterTests : IDisposable
         Assert.Contains("'level_started' is dropped", warning);
     }
 
+    [Fact]
+    public void AFacebookSdkThatFailsToInitialiseIsReportedOnceAndItsEventsKeepWaiting()
+    {
+        Services.Facebook.InitFails = true;
+        AnalyticsManager manager = AllSeven();
+
+        manager.LevelStarted(0);
+        host.StepFrames(FacebookService.DefaultReadyDelayFrames + 30);
+
+        Assert.Equal([new LogEntry(LogLevel.Info, "Failed to Initialize the Facebook SDK")], host.Log.Entries);
+        Assert.Equal(1, Facebook(manager).WaitingDeliveries);
+        Assert.Empty(Events(Services.Facebook.Records));
+    }
+
     [Theory]
     [InlineData(1f, "hide show", 1f)]
     [InlineData(0.5f, "hide show", 0.5f)]
