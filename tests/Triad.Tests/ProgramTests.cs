@@ -1,9 +1,12 @@
 using Engine;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
+using Triad.Tests.Game;
 
 namespace Triad.Tests;
 
+// Runs the game in this process: it takes turns with the other game runs, whose singletons it shares.
+[Collection(GameCollection.Name)]
 public sealed class ProgramTests : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "triad-program-" + Guid.NewGuid().ToString("N"));

@@ -4,6 +4,8 @@ using Triad.Desktop;
 namespace Triad.Tests;
 
 /// <summary>Opens the real window (one at a time: raylib has one window per process) and reads back what it showed.</summary>
+// Runs the real game in this process: its singletons are process-wide, so it takes turns with the other game runs.
+[Collection(Game.GameCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "triad-window-" + Guid.NewGuid().ToString("N"));
@@ -57,6 +59,34 @@ public sealed class WindowTests : IDisposable
             Assert.True(black > 5000, $"Panel pixels: {black}.");
             Color abovePanel = Raylib.GetImageColor(image, 100, 600);
             Assert.True(abovePanel.B > 150, $"Above the panel is scene, not panel: {abovePanel}.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
+    public void MeshesBuiltInCodeShowTwoSidedBacksOneMaterialPerSubMeshAndPastSixtyFiveThousandVertices()
+    {
+        string shot = Path.Join(folder, "meshes.png");
+        var host = new GameHost(new HostOptions { Frames = 3, ScreenshotPath = shot, DataFolder = folder }, new ProceduralMeshScene(), new StringWriter());
+
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            Color back = Raylib.GetImageColor(image, 328, 360);
+            Assert.True(back.R > 150 && back.G > 70 && back.B < 80, $"The two-sided square shows its lit back: {back}.");
+            Color culled = Raylib.GetImageColor(image, 536, 360);
+            Assert.True(culled.B > 190, $"The one-sided square seen from behind is not drawn: {culled}.");
+            Color red = Raylib.GetImageColor(image, 744, 360);
+            Color green = Raylib.GetImageColor(image, 848, 360);
+            Assert.True(red.R > 2 * red.G, $"Sub-mesh 0 takes the first material: {red}.");
+            Assert.True(green.G > 2 * green.R, $"Sub-mesh 1 takes the second material: {green}.");
+            Color grid = Raylib.GetImageColor(image, 640, 568);
+            Assert.True(grid.R > 150 && grid.G > 140 && grid.B < 90, $"The grid of {ProceduralMeshScene.GridSide * ProceduralMeshScene.GridSide} vertices is drawn: {grid}.");
         }
         finally
         {

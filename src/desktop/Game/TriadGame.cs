@@ -38,6 +38,8 @@ public sealed class TriadGame : IGameBootstrap
         DefineLayers(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
+        // As the app does at start-up, before the scene's analytics adapters first send.
+        world.Services.ActivateAppMetrica();
         library.LoadScene(ScenePath);
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
@@ -76,5 +78,5 @@ public sealed class TriadGame : IGameBootstrap
 
     /// <summary>Checks a content folder as the game reads it; every fault, one a line.</summary>
     public static IReadOnlyList<string> Validate(string contentFolder) =>
-        ContentValidator.Validate(contentFolder, Types, AddSharedResources);
+        [.. ContentValidator.Validate(contentFolder, Types, AddSharedResources), .. SecretsInContent.Check(contentFolder)];
 }

@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     private readonly TextWriter error;
     private readonly FrameStats stats;
     private readonly FramePacer pacer;
+    private readonly WindowFocusWatch focus = new();
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -73,7 +74,7 @@ public sealed class GameWindow : IDisposable
             w.Input.Device = pilot;
             autoplay = new Autoplay.AutoplayProgress(pilot, Options.AutoplayLevels, output);
         }
-        renderer = new SceneRenderer(w.Log);
+        renderer = new SceneRenderer();
         font = new UiFont(w.Log);
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
@@ -102,6 +103,7 @@ public sealed class GameWindow : IDisposable
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            focus.Update(w.Focus);
             w.Loop.Step(frameSeconds);
             frames++;
             double now = clock.Elapsed.TotalSeconds;

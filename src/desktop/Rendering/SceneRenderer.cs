@@ -26,9 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly BlobShadowPainter shadows;
     private Material material;
 
-    public SceneRenderer(Engine.Log log)
+    public SceneRenderer()
     {
-        meshes = new MeshCache(log);
+        meshes = new MeshCache();
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         shadows = new BlobShadowPainter(soft);
@@ -89,14 +89,31 @@ public sealed unsafe class SceneRenderer : IDisposable
             float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             float reach = FarDistancePerMetre * size;
             bool far = Vector3.DistanceSquared(t.Position, eye) > reach * reach;
-            int slot = meshes.SlotOf(renderer, far);
-            if (slot < 0) continue;
-            Engine.Rendering.Material? first = renderer.Material;
-            var key = (slot, first?.Color ?? Engine.Color.White, first?.Emission ?? Engine.Color.Black);
-            if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
-            batch.Add(Handedness.ModelMatrix(t.LocalToWorld));
+            Matrix4x4 model = Handedness.ModelMatrix(t.LocalToWorld);
+            Engine.Rendering.Material[] materials = renderer.materials;
+            if (renderer.DrawnMesh is not { } mesh)
+            {
+                AddToBatch(meshes.SlotOf(renderer.shape, far), materials.Length > 0 ? materials[0] : null, model);
+            }
+            else
+            {
+                // One material per sub-mesh; sub-meshes past the list take its last material.
+                for (int sub = 0; sub < mesh.SubMeshCount; sub++)
+                {
+                    Engine.Rendering.Material? own = materials.Length == 0 ? null : materials[Math.Min(sub, materials.Length - 1)];
+                    int slot = meshes.SlotOf(mesh, sub, own?.TwoSided ?? false);
+                    if (slot >= 0) AddToBatch(slot, own, model);
+                }
+            }
             if (renderer.shape == PrimitiveShape.Plane && renderer.DrawnMesh is null) grounds.Add(renderer);
         }
+    }
+
+    private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model)
+    {
+        var key = (slot, material?.Color ?? Engine.Color.White, material?.Emission ?? Engine.Color.Black);
+        if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
+        batch.Add(model);
     }
 
     /// <summary>The height of the widest ground plane, for contact shading; far below everything when there is none.</summary>
@@ -134,8 +151,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (batch.Count == 0 || (batch.Color.A < 1f) == opaque || (batch.Slot == planeSlot) != planes) continue;
             material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(batch.Color);
             lit.SetEmission(Rgb(batch.Emission));
-            Raylib.DrawMeshInstanced(meshes[batch.Slot], material, batch.Transforms, batch.Count);
-            MeshDrawCalls++;
+            foreach (Raylib_cs.Mesh part in meshes[batch.Slot])
+            {
+                Raylib.DrawMeshInstanced(part, material, batch.Transforms, batch.Count);
+                MeshDrawCalls++;
+            }
         }
         if (!opaque) Rlgl.EnableDepthMask();
     }

@@ -7,6 +7,7 @@ public sealed class Material : ISharedResource
     [Configured] private string name = "Material";
     [Configured] private Color color = Color.White;
     [Configured] private Color emission = Color.Black;
+    [Configured] private bool twoSided;
 
     public Material()
     {
@@ -25,6 +26,9 @@ public sealed class Material : ISharedResource
 
     /// <summary>Added after lighting, so an emissive surface stays bright in shade.</summary>
     public Color Emission { get => emission; set => emission = value; }
+
+    /// <summary>Drawn from both sides, each lit as its own front: for open strips and ribbons.</summary>
+    public bool TwoSided { get => twoSided; set => twoSided = value; }
 
     public override string ToString() => $"Material '{Name}'";
 }

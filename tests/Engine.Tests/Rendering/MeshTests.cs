@@ -39,6 +39,52 @@ public class MeshTests
     }
 
     [Fact]
+    public void SubMeshesKeepTheirOwnTrianglesWhenOneOfThemChanges()
+    {
+        var mesh = new Mesh { Name = "Strip", Vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.One] };
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.SetTriangles([1, 3, 2], 1);
+        mesh.SetTriangles([2, 1, 0, 0, 2, 3], 0);
+
+        Assert.Equal(2, mesh.SubMeshCount);
+        Assert.Equal([2, 1, 0, 0, 2, 3], mesh.GetTriangles(0));
+        Assert.Equal([1, 3, 2], mesh.GetTriangles(1));
+        Assert.Equal([2, 1, 0, 0, 2, 3, 1, 3, 2], mesh.Triangles);
+        Assert.Equal(3, mesh.TriangleCount);
+
+        mesh.SetTriangles([0, 1, 3], 3);
+        Assert.Equal(4, mesh.SubMeshCount);
+        Assert.Empty(mesh.GetTriangles(2));
+        mesh.SubMeshCount = 1;
+        Assert.Equal(2, mesh.TriangleCount);
+        mesh.Triangles = [0, 1, 2];
+        Assert.Equal(1, mesh.SubMeshCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.GetTriangles(1));
+        Assert.Throws<ArgumentException>(() => mesh.SetTriangles([0, 1, 9], 1));
+    }
+
+    [Fact]
+    public void ClearingKeepsNothingVisibleAndARebuildOfTheSameSizeLooksTheSame()
+    {
+        var mesh = new Mesh();
+        Vector3[] quad = [Vector3.Zero, Vector3.UnitY, new(1f, 1f, 0f), Vector3.UnitX];
+        mesh.SetVertices(quad);
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3], 0);
+        mesh.SetUv([Vector2.Zero, Vector2.UnitY, Vector2.One, Vector2.UnitX]);
+        mesh.RecalculateNormals();
+
+        mesh.Clear();
+        Assert.Equal((0, 0, 0, 0, 1), (mesh.VertexCount, mesh.TriangleCount, mesh.UvSpan.Length, mesh.NormalSpan.Length, mesh.SubMeshCount));
+        mesh.SetVertices(quad);
+        mesh.SetTriangles([0, 1, 2], 0);
+        mesh.RecalculateNormals();
+
+        Assert.Equal(quad, mesh.Vertices);
+        Assert.Empty(mesh.Uv);
+        Assert.All(mesh.Normals[..3], n => Assert.Equal(-Vector3.UnitZ, n));
+    }
+
+    [Fact]
     public void RendererDrawsTheFilterMeshFirstAndMaterialListsCanBeSwapped()
     {
         using var host = new HeadlessHost();

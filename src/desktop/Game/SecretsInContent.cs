@@ -1,0 +1,56 @@
+using System.Text.Json;
+
+namespace Triad.Desktop.Game;
+
+/// <summary>
+/// Finds secrets written into scene data: a non-empty "DevKey" field anywhere in a content file (a
+/// component's fields or an override's). The AppsFlyer developer key belongs in the environment or the data
+/// folder's secrets file. The fault names the place, never the value.
+/// </summary>
+public static class SecretsInContent
+{
+    public static readonly IReadOnlyList<string> SecretFields = ["DevKey"];
+
+    public static IEnumerable<string> Check(string contentFolder)
+    {
+        if (!Directory.Exists(contentFolder)) yield break;
+        var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 };
+        foreach (string path in Directory.EnumerateFiles(contentFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(contentFolder, path).Replace('\\', '/');
+            JsonDocument document;
+            try
+            {
+                document = JsonDocument.Parse(File.ReadAllBytes(path), options);
+            }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            {
+                // The content validator reports files it cannot read.
+                continue;
+            }
+            using (document)
+                foreach (string pointer in Find(document.RootElement, ""))
+                    yield return $"{relative}: {pointer}: a developer key is a secret and must not be in scene data; set {Engine.Services.SecretSettings.DevKeyVariable} or put it in {Engine.Services.SecretSettings.FileName} in the data folder";
+        }
+    }
+
+    private static IEnumerable<string> Find(JsonElement element, string pointer)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            foreach (JsonProperty property in element.EnumerateObject())
+            {
+                string at = pointer + "/" + property.Name.Replace("~", "~0").Replace("/", "~1");
+                if (SecretFields.Contains(property.Name) && property.Value is { ValueKind: JsonValueKind.String } value && value.GetString()!.Trim().Length > 0)
+                    yield return at;
+                foreach (string found in Find(property.Value, at)) yield return found;
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            int index = 0;
+            foreach (JsonElement item in element.EnumerateArray())
+                foreach (string found in Find(item, pointer + "/" + index++)) yield return found;
+        }
+    }
+}
