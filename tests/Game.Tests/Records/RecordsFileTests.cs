@@ -54,7 +54,7 @@ public sealed class RecordsFileTests : IDisposable
             """{"level":2,"result":"victory","seconds":3}""",
             "",
             """{"level":4,"result":"game over","seconds":5,"health":0,"date":"2026-12-23T20:00:00Z"}""",
-            """{"level":5,"result":"vic""") );
+            """{"level":5,"result":"vic"""));
 
         file.Append(new LevelRecord(6, false, 9f, 0, When));
         List<LevelRecord> read = new RecordsFile(FilePath, log).Load();
