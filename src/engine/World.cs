@@ -28,6 +28,7 @@ public sealed partial class World
     {
         Options = options ?? new WorldOptions();
         Random = new GameRandom(Options.Seed);
+        EffectsRandom = new GameRandom(unchecked(Options.Seed * 31 + 17));
         Lifecycle = new Lifecycle(this);
         Scheduler = new RoutineScheduler(this);
         Loop = new GameLoop(this);
@@ -40,6 +41,12 @@ public sealed partial class World
     public Log Log { get; } = new();
 
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// A second seeded stream for what is only shown (particles), so how many sparks a hit throws never changes
+    /// what the game does next; a run still repeats exactly.
+    /// </summary>
+    public GameRandom EffectsRandom { get; }
 
     public InputState Input { get; } = new();
 

@@ -32,12 +32,22 @@ public static class GameSounds
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
         Add(clips, "WaterShot", GeneratedClips.WaterShot());
+        Add(clips, "WoodShot", GeneratedClips.WoodShot());
+        Add(clips, "FireShot", GeneratedClips.FireShot());
         Add(clips, "WoodImpact", GeneratedClips.WoodImpact());
+        Add(clips, "FireImpact", GeneratedClips.FireImpact());
+        Add(clips, "WaterImpact", GeneratedClips.WaterImpact());
+        Add(clips, "HeroHurt", GeneratedClips.HeroHurt());
+        Add(clips, "FoeDeath", GeneratedClips.FoeDeath());
+        Add(clips, "BossEntrance", GeneratedClips.BossEntrance());
+        Add(clips, "BossWarning", GeneratedClips.BossWarning());
+        Add(clips, "UiClick", GeneratedClips.UiClick());
         Add(clips, "ElementChange", GeneratedClips.ElementChange());
         Add(clips, "EnemyShot", GeneratedClips.EnemyShot());
         Add(clips, "Win", GeneratedClips.Win());
         Add(clips, "Lose", GeneratedClips.Lose());
-        Add(clips, "Music", GeneratedClips.MusicLoop());
+        Add(clips, "Music", GeneratedMusic.Calm());
+        Add(clips, "BossMusic", GeneratedMusic.Boss());
         return clips;
     }
 

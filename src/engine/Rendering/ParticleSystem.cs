@@ -135,7 +135,7 @@ public sealed class ParticleSystem : Component
     {
         if (count >= maxParticles) return;
         if (particles.Length <= count) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
-        GameRandom random = World.Random;
+        GameRandom random = World.EffectsRandom;
         Vector3 localDirection = ConeDirection(random);
         Vector3 offset = shapeRadius > 0f ? random.InsideUnitSphere() * shapeRadius : Vector3.Zero;
         particles[count++] = new Particle

@@ -12,7 +12,7 @@ namespace Engine.SceneData;
 public sealed class ContentLibrary : WorldSystem
 {
     /// <summary>How deep templates may include templates; a longer chain is almost surely a mistake.</summary>
-    public const int MaxTemplateNesting = 32;
+    public const int MaxTemplateNesting = SceneDataLimits.MaxTemplateNesting;
 
     private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);

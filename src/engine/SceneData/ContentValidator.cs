@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Storage;
 
 namespace Engine.SceneData;
 
@@ -20,7 +21,9 @@ public static class ContentValidator
         ContentLibrary library = ContentLibrary.For(world, types);
         prepare?.Invoke(library);
         var errors = new List<SceneDataException>();
-        List<string> paths = world.Content.Files(".json").ToList();
+        ContentScan scan = world.Content.Scan(".json");
+        foreach (ContentPathException refused in scan.Refused) errors.Add(new SceneDataException(refused.ContentPath, "", refused.Reason));
+        IReadOnlyList<string> paths = scan.Files;
 
         // Layer names may be defined in any file and used in any other, so all are defined first.
         foreach (string path in paths)

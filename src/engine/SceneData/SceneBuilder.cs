@@ -104,8 +104,13 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         ApplyObjectProperties(node, sceneObject);
         if (node.Optional("id") is { } id) scope.AddId(id, sceneObject);
         if (node.Optional("components") is { } components)
+        {
+            int count = components.Expect(JsonValueKind.Array).Element.GetArrayLength();
+            if (count > SceneDataLimits.MaxComponentsPerObject)
+                throw components.Fail($"the object has {count} components, more than the {SceneDataLimits.MaxComponentsPerObject} an object may");
             foreach (JsonNode component in components.Items())
                 Guard(() => BuildComponent(component, sceneObject, scope));
+        }
         if (node.Optional("children") is { } children)
             foreach (JsonNode child in children.Items())
                 Guard(() => BuildObject(child, scope, sceneObject.Transform));

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 
 namespace Engine.SceneData;
@@ -6,12 +5,9 @@ namespace Engine.SceneData;
 /// <summary>A parsed content file: its path, its kind and its top-level JSON object.</summary>
 internal sealed class SceneFile
 {
-    /// <summary>Deep enough for any sensible scene, far below the parser's default of 64.</summary>
-    public const int MaxDepth = 32;
-
     private static readonly JsonDocumentOptions Options = new()
     {
-        MaxDepth = MaxDepth,
+        MaxDepth = SceneDataLimits.MaxDepth,
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Skip,
     };
@@ -31,6 +27,10 @@ internal sealed class SceneFile
 
     public static SceneFile Parse(string path, byte[] utf8)
     {
+        if (utf8.Length > SceneDataLimits.MaxFileBytes)
+            throw new SceneDataException(path, "", $"the file holds {utf8.Length} bytes, more than the {SceneDataLimits.MaxFileBytes} a content file may");
+        if (Utf8Locator.FindInvalid(utf8) is var (offset, pointer))
+            throw new SceneDataException(path, pointer, $"the text is not valid UTF-8 at byte offset {offset}");
         JsonElement root;
         try
         {
@@ -42,12 +42,8 @@ internal sealed class SceneFile
             string where = e.LineNumber is { } line ? $" (line {line + 1}, byte {e.BytePositionInLine + 1})" : "";
             throw new SceneDataException(path, "", $"not JSON{where}: {FirstSentence(e.Message)}");
         }
-        catch (DecoderFallbackException)
-        {
-            throw new SceneDataException(path, "", "not JSON: the file is not UTF-8 text");
-        }
         var node = new JsonNode(root, path, JsonPath.Root);
-        RejectDuplicateKeys(node);
+        RejectDuplicateKeysAndLongArrays(node);
         node.Expect(JsonValueKind.Object);
         string kindName = node.Required("kind", JsonValueKind.String).String();
         SceneFileKind kind = kindName switch
@@ -60,19 +56,27 @@ internal sealed class SceneFile
         return new SceneFile(path, kind, node);
     }
 
-    /// <summary>The parser keeps the last of two equal keys; content with two is a mistake, so it is refused.</summary>
-    private static void RejectDuplicateKeys(JsonNode root)
+    /// <summary>
+    /// The parser keeps the last of two equal keys; content with two is a mistake, so it is refused. An
+    /// array longer than the limit is refused here too, before anything is built from it.
+    /// </summary>
+    private static void RejectDuplicateKeysAndLongArrays(JsonNode root)
     {
         var where = new List<object>();
-        if (!HasDuplicateKey(root.Element, where, [], 0)) return;
+        if (!HasFault(root.Element, where, [], 0)) return;
         JsonPath path = root.Path;
-        for (int i = where.Count - 1; i >= 0; i--)
+        for (int i = where.Count - 1; i >= 1; i--)
             path = where[i] is string key ? path.Key(key) : path.Index((int)where[i]);
-        throw new JsonNode(root.Element, root.File, path).Fail($"the key '{where[0]}' appears twice");
+        throw where[0] is int length
+            ? new SceneDataException(root.File, path.ToString(), $"the array holds {length} items, more than the {SceneDataLimits.MaxArrayLength} an array may")
+            : new SceneDataException(root.File, path.Key((string)where[0]).ToString(), $"the key '{where[0]}' appears twice");
     }
 
-    /// <summary>Walks the raw elements (no paths are built unless a duplicate is found); <paramref name="where"/> gets the way back up.</summary>
-    private static bool HasDuplicateKey(JsonElement element, List<object> where, List<HashSet<string>> seenByDepth, int depth)
+    /// <summary>
+    /// Walks the raw elements (no paths are built unless a fault is found); <paramref name="where"/> gets the
+    /// way back up, after the fault itself: a repeated key, or the length of a long array.
+    /// </summary>
+    private static bool HasFault(JsonElement element, List<object> where, List<HashSet<string>> seenByDepth, int depth)
     {
         switch (element.ValueKind)
         {
@@ -82,7 +86,7 @@ internal sealed class SceneFile
                 seen.Clear();
                 foreach (JsonProperty property in element.EnumerateObject())
                 {
-                    if (!seen.Add(property.Name) || HasDuplicateKey(property.Value, where, seenByDepth, depth + 1))
+                    if (!seen.Add(property.Name) || HasFault(property.Value, where, seenByDepth, depth + 1))
                     {
                         where.Add(property.Name);
                         return true;
@@ -90,10 +94,15 @@ internal sealed class SceneFile
                 }
                 return false;
             case JsonValueKind.Array:
+                if (element.GetArrayLength() is var length and > SceneDataLimits.MaxArrayLength)
+                {
+                    where.Add(length);
+                    return true;
+                }
                 int index = 0;
                 foreach (JsonElement item in element.EnumerateArray())
                 {
-                    if (HasDuplicateKey(item, where, seenByDepth, depth + 1))
+                    if (HasFault(item, where, seenByDepth, depth + 1))
                     {
                         where.Add(index);
                         return true;

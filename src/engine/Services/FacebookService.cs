@@ -28,6 +28,9 @@ public sealed class FacebookService : IFacebook
     /// <summary>Frames from <see cref="Init"/> until the SDK is ready; null never gets ready (as with no network).</summary>
     public int? ReadyDelayFrames { get; set; } = DefaultReadyDelayFrames;
 
+    /// <summary>When true, the init-complete callback comes at the ready frame but the SDK stays uninitialised (as when its servers refuse the app).</summary>
+    public bool InitFails { get; set; }
+
     public bool IsInitialized { get; private set; }
 
     public void Init(Action onInitComplete, Action<bool> onHideGame)
@@ -63,8 +66,8 @@ public sealed class FacebookService : IFacebook
     {
         if (readyAtFrame < 0 || world.Time.FrameCount < readyAtFrame) return;
         readyAtFrame = -1;
-        IsInitialized = true;
-        Records.Write("initComplete", null, null);
+        IsInitialized = !InitFails;
+        Records.Write(InitFails ? "initFailed" : "initComplete", null, null);
         if (initComplete is { } callback) Call(callback, "init-complete");
     }
 

@@ -12,6 +12,7 @@ public sealed class ServiceHub(string dataFolder, Func<string, string?> environm
     private FacebookService? facebook;
     private RemoteSettings? remoteSettings;
     private SecretSettings? secrets;
+    private readonly WriteFailures recordFailures = new();
 
     public string DataFolder { get; } = Path.GetFullPath(dataFolder);
 
@@ -39,5 +40,5 @@ public sealed class ServiceHub(string dataFolder, Func<string, string?> environm
         remoteSettings?.Tick();
     }
 
-    private ServiceRecorder Recorder(string fileName) => new(World, Path.Join(RecordsFolder, fileName));
+    private ServiceRecorder Recorder(string fileName) => new(World, Path.Join(RecordsFolder, fileName), recordFailures);
 }

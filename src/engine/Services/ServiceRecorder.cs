@@ -18,13 +18,15 @@ public sealed class ServiceRecorder
     private readonly World world;
     private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
-    private bool failing;
+    private readonly WriteFailures failures;
 
-    public ServiceRecorder(World world, string filePath)
+    /// <param name="failures">Shared by the recorders of one folder, so a folder that cannot be written is warned about once, not once a file.</param>
+    public ServiceRecorder(World world, string filePath, WriteFailures? failures = null)
     {
         this.world = world;
         FilePath = Path.GetFullPath(filePath);
         json = new Utf8JsonWriter(line);
+        this.failures = failures ?? new WriteFailures();
     }
 
     public string FilePath { get; }
@@ -98,12 +100,12 @@ public sealed class ServiceRecorder
                 CutBack(stream, start);
                 throw;
             }
-            failing = false;
+            failures.Failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!failing) world.Log.Warning($"Service records cannot be written to '{FilePath}' ({e.Message}); play goes on without them.");
-            failing = true;
+            if (!failures.Failing) world.Log.Warning($"Service records cannot be written to '{FilePath}' ({e.Message}); play goes on without them.");
+            failures.Failing = true;
         }
     }
 

@@ -5,4 +5,6 @@ public sealed class ContentPathException(string path, string reason)
     : Exception($"Content path '{path}' refused: {reason}.")
 {
     public string ContentPath { get; } = path;
+
+    public string Reason { get; } = reason;
 }

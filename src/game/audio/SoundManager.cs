@@ -3,7 +3,11 @@ using Engine.Audio;
 
 /// <summary>
 /// The game's sound effects: three sources (the hero's shooting, enemy shooting, one-shot effects) and
-/// the named clips gameplay plays on them. The first one created lives for the whole run.
+/// the named clips gameplay plays on them. The first one created lives for the whole run. Besides these it
+/// sounds what a player does or suffers: shots, impacts by element, the hero hurt, a foe's death, the
+/// boss's entrance and warnings and UI clicks, as one-shots that overlap. Shots and impacts of one kind
+/// come at most every <see cref="minimumGap"/> real seconds, so a volley does not pile up into noise.
+/// Every one of these clips is optional; a missing one is silent.
 /// </summary>
 public class SoundManager : Component
 {
@@ -19,6 +23,26 @@ public class SoundManager : Component
     [Configured] public AudioClip TreeCollide = null!;
     [Configured] public AudioClip BoostEnergy = null!;
 
+    /// <summary>One-shots of impacts and deaths; <see cref="GameEffect"/> when unset.</summary>
+    [Configured] public AudioSource? ImpactEffect;
+    /// <summary>One-shots of the hero hurt, warnings and clicks; <see cref="GameEffect"/> when unset.</summary>
+    [Configured] public AudioSource? FeedbackEffect;
+    [Configured] public AudioClip? FireShot;
+    [Configured] public AudioClip? WoodImpact;
+    [Configured] public AudioClip? FireImpact;
+    [Configured] public AudioClip? WaterImpact;
+    [Configured] public AudioClip? HeroHurt;
+    [Configured] public AudioClip? FoeDeath;
+    [Configured] public AudioClip? BossEntrance;
+    [Configured] public AudioClip? BossWarning;
+    [Configured] public AudioClip? UiClick;
+    [Configured] public float minimumGap = 0.07f;
+
+    private double nextHeroShot;
+    private double nextEnemyShot;
+    private double nextImpact;
+    private double nextHurt;
+
     public void PlayerEffectSound(AudioClip clip) => PlayFromStart(GameEffect, clip);
 
     public void PlayPlayerEffectSound(AudioClip clip) => PlayFromStart(PlayerShootingEffect, clip);
@@ -26,6 +50,45 @@ public class SoundManager : Component
     public void StopPlayerEffectSound() => PlayerShootingEffect.Stop();
 
     public void PlayEnemyEffectSound(AudioClip clip) => PlayFromStart(EnemyShootingEffect, clip);
+
+    /// <summary>The hero's attack sound for an element: wood, fire or water.</summary>
+    public AudioClip? HeroShot(int element) => element switch
+    {
+        1 => WoodShooting,
+        2 => FireShot,
+        3 => WaterShooting,
+        _ => null,
+    };
+
+    /// <summary>One shot leaving a weapon, over whatever that side's source plays.</summary>
+    public void PlayShot(AudioClip? clip, bool enemy, float volume = 1f)
+    {
+        if (enemy) OneShot(EnemyShootingEffect, clip, volume, ref nextEnemyShot);
+        else OneShot(PlayerShootingEffect, clip, volume, ref nextHeroShot);
+    }
+
+    /// <summary>Something struck with an element: wood knocks, fire thumps, water splashes.</summary>
+    public void PlayImpact(int element, float volume = 1f)
+    {
+        AudioClip? clip = element switch
+        {
+            1 => WoodImpact,
+            2 => FireImpact,
+            3 => WaterImpact,
+            _ => null,
+        };
+        OneShot(ImpactEffect ?? GameEffect, clip, volume, ref nextImpact);
+    }
+
+    public void PlayHeroHurt() => OneShot(FeedbackEffect ?? GameEffect, HeroHurt, 1f, ref nextHurt);
+
+    public void PlayFoeDeath() => Once(ImpactEffect ?? GameEffect, FoeDeath);
+
+    public void PlayBossEntrance() => Once(FeedbackEffect ?? GameEffect, BossEntrance);
+
+    public void PlayBossWarning() => Once(FeedbackEffect ?? GameEffect, BossWarning);
+
+    public void PlayUiClick() => Once(FeedbackEffect ?? GameEffect, UiClick);
 
     protected override void OnCreate()
     {
@@ -42,6 +105,18 @@ public class SoundManager : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    private static void Once(AudioSource? source, AudioClip? clip)
+    {
+        if (source is not null && clip is not null) source.PlayOneShot(clip);
+    }
+
+    private void OneShot(AudioSource? source, AudioClip? clip, float volume, ref double next)
+    {
+        if (source is null || clip is null || Time.RealTime < next) return;
+        next = Time.RealTime + minimumGap;
+        source.PlayOneShot(clip, volume);
     }
 
     private static void PlayFromStart(AudioSource source, AudioClip clip)

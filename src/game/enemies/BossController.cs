@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
@@ -103,6 +104,8 @@ public class BossController : Humanoid
 
     protected override void OnStart()
     {
+        AudioClip? shot = SoundManager.Instance?.EnemyShootingEffect.Clip;
+        foreach (FireShooting weapon in (FireShooting[])[woodShooting, fireShooting, waterShooting]) weapon.SetShotSound(shot, enemy: true);
         Subcribe();
         TurnPhraseCR = StartRoutine(CR_TurnPhrase());
         curTurnSpeed = turnSpeed;

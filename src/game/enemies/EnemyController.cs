@@ -67,6 +67,7 @@ public class EnemyController : Humanoid
 
     protected override void OnStart()
     {
+        magicShooting.SetShotSound(SoundManager.Instance?.EnemyShootingEffect.Clip, enemy: true);
         Vision();
         element = Element;
         anim = OwnAnimator();

@@ -95,9 +95,10 @@ public class Player : Humanoid
 
     public void HideArrow() => Arrow?.SetActive(false);
 
-    /// <summary>Shows the current element's shield for half a second; a second call restarts the half second.</summary>
+    /// <summary>Shows the current element's shield for half a second; a second call restarts the half second. A dead hero shows none.</summary>
     public void turnOnShield()
     {
+        if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
         StopRoutine(ShieldCR);
@@ -217,6 +218,11 @@ public class Player : Humanoid
 
     protected override void OnStart()
     {
+        if (SoundManager.Instance is { } sounds)
+        {
+            woodShooting.SetShotSound(sounds.HeroShot(1), enemy: false);
+            fireShooting.SetShotSound(sounds.HeroShot(2), enemy: false);
+        }
         RevokeRopes();
         PlayerController.Instance.SetCharacter(curChar);
         anim = curChar.GetComponent<Animator>();
@@ -294,6 +300,8 @@ public class Player : Humanoid
     private void SetDeadState()
     {
         StopRoutine(ShieldCR);
+        // Stopping the hiding routine would leave a raised shield on the fallen hero for good.
+        foreach (SceneObject raised in shield) raised.SetActive(false);
         StopRoutine(VisionCR);
         StopAttack();
         StopLookAtEnemyCR();

@@ -71,6 +71,11 @@ public class HitFeedback : Component
         bool hero = victim is Player;
         Flash(victim);
         ShowNumber(victim, amount, kind, hero);
+        if (SoundManager.Instance is { } sounds)
+        {
+            if (hero) sounds.PlayHeroHurt();
+            else sounds.PlayImpact(sourceElement, kind == HitKind.Strong ? 1f : 0.7f);
+        }
         if (kind == HitKind.Strong) Jolt(hero ? heroHurtShake : strongShake, stop: !hero);
         else if (hero) Jolt(heroHurtShake * 0.5f, stop: false);
         if (victim.Health <= 0f) Burst(victim);
@@ -196,6 +201,7 @@ public class HitFeedback : Component
 
     private void Burst(Humanoid fighter)
     {
+        if (fighter is not Player) SoundManager.Instance?.PlayFoeDeath();
         Vector3 at = fighter.Transform.Position + new Vector3(0f, 1.2f, 0f);
         if (fighter is BossController { elementPart: [int left, int right] })
         {

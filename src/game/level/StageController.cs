@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Physics;
 using Engine.Routines;
 
 /// <summary>
@@ -82,6 +83,17 @@ public class StageController : Component
         }
     }
 
+    /// <summary>Walkers plan through where the walls stood once they are gone, at the end of this frame.</summary>
+    private void OpenTheWay()
+    {
+        foreach (SceneObject wall in Wall)
+            foreach (Collider collider in wall.GetComponentsInChildren<Collider>())
+            {
+                Bounds sunk = collider.Bounds;
+                World.Navigation.RequestRebake(sunk with { Max = sunk.Max + WallDrop * Vector3.UnitY });
+            }
+    }
+
     private IEnumerator CR_WallAnimation()
     {
         if (Wall.Length == 0) yield break;
@@ -95,6 +107,7 @@ public class StageController : Component
                 Wall[i].Transform.Position = Vector3.Lerp(start[i], start[i] - WallDrop * Vector3.UnitY, t);
             if (t == 1f)
             {
+                OpenTheWay();
                 foreach (SceneObject wall in Wall) wall.Destroy();
                 // Gone walls must not be moved again by a later call.
                 Wall = [];

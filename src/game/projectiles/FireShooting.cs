@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Engine.Audio;
 using Engine.Physics;
 using Engine.Routines;
 
@@ -38,12 +39,25 @@ public class FireShooting : Component
     [Configured] public bool isSphereShoot;
     [Configured] public bool isWoodGun;
 
+    /// <summary>Heard each time a shot leaves; its owner may set it (<see cref="SetShotSound"/>) when the data leaves it empty.</summary>
+    [Configured] public AudioClip? shotClip;
+    [Configured] public float shotVolume = 0.8f;
+    private bool enemyWeapon;
+
+    /// <summary>Gives the weapon its shot sound unless the data gave it one; enemy shots sound on the enemies' source.</summary>
+    public void SetShotSound(AudioClip? clip, bool enemy)
+    {
+        shotClip ??= clip;
+        enemyWeapon = enemy;
+    }
+
     /// <summary>Fires one shot if ready. <paramref name="target"/> is read only in sphere mode.</summary>
     public void Shoot(Vector3 direction, SceneObject target)
     {
         if (shootState != ShootState.Ready) return;
         for (int i = 0; i < roundsPerShot; i++)
             direction = FireRound(direction, target);
+        SoundManager.Instance?.PlayShot(shotClip, enemyWeapon, shotVolume);
         remainingAmmunition--;
         if (remainingAmmunition <= 0)
         {

@@ -12,11 +12,16 @@ internal static class ProjectileContact
     /// <summary>
     /// Sweeps a thin sphere 1 m along the world forward axis (not the round's own facing) against every layer.
     /// </summary>
-    public static bool LookAhead(Component round, [NotNullWhen(true)] out Collider? hit)
+    public static bool LookAhead(Component round, [NotNullWhen(true)] out Collider? hit) => LookAhead(round, Vector3.UnitZ, out hit);
+
+    /// <summary>The same sweep along <paramref name="direction"/>; a zero direction sees nothing.</summary>
+    public static bool LookAhead(Component round, Vector3 direction, [NotNullWhen(true)] out Collider? hit)
     {
-        bool found = round.World.Physics.SphereCast(round.Transform.Position, LookAheadRadius, Vector3.UnitZ, LookAheadDistance, ~0, out RaycastHit info);
-        hit = found ? info.Collider : null;
-        return found;
+        hit = null;
+        if (direction == Vector3.Zero) return false;
+        if (!round.World.Physics.SphereCast(round.Transform.Position, LookAheadRadius, direction, LookAheadDistance, ~0, out RaycastHit info)) return false;
+        hit = info.Collider;
+        return true;
     }
 
     public static bool IsOn(Collider collider, string layer, string otherLayer)

@@ -1,12 +1,21 @@
+using Engine;
 using Engine.Physics;
 
-/// <summary>The hero's wooden round: it only shows an impact and vanishes; the hero deals its own damage.</summary>
+/// <summary>
+/// The hero's wooden round: it only shows an impact and vanishes; the hero deals its own damage. It looks
+/// ahead along the way it flies and bursts on what it will meet there, a foe or a wall, never on the hero
+/// that fired it, whichever way the volley goes.
+/// </summary>
 public class TreeBulletPlayer : WoodenRound
 {
+    private RigidBody? body;
+
+    protected override void OnCreate() => body = GetComponent<RigidBody>();
+
     protected override void OnPhysicsStep()
     {
-        if (!ProjectileContact.LookAhead(this, out Collider? hit)) return;
-        if (!ProjectileContact.IsOn(hit, "Player", "Environment") || isHit) return;
+        if (body is null || !ProjectileContact.LookAhead(this, GameMath.Normalize(body.Velocity), out Collider? hit)) return;
+        if (!ProjectileContact.IsOn(hit, "Enemy", "Environment") || isHit) return;
         Burst(hit.Transform.Position);
     }
 

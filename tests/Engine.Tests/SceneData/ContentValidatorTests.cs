@@ -48,6 +48,18 @@ public class ContentValidatorTests
     }
 
     [Fact]
+    public void PipesAndLinksOutAreFaultsAndNeverOpenedOrWalked()
+    {
+        using var content = new ContentFixture(SampleLevel.Files);
+        Storage.FileSetup.MakePipe(Path.Join(content.Folder, "levels", "pipe.json"));
+        Directory.CreateSymbolicLink(Path.Join(content.Folder, "disk"), "/");
+
+        Assert.Equal(
+            ["disk: a symbolic link leads out of the content folder", "levels/pipe.json: it is a pipe, socket or device, not a regular file"],
+            ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Fact]
     public void AMissingFolderIsOneError()
     {
         string missing = Path.Join(Path.GetTempPath(), "triad-missing-" + Guid.NewGuid().ToString("N"));

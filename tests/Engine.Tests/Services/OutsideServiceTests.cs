@@ -85,4 +85,29 @@ public sealed class OutsideServiceTests : IDisposable
         Assert.Same(sdk, Services.AppMetrica);
         Assert.Equal(["activate"], File.ReadAllLines(sdk.Records.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("call").GetString()));
     }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenIsOneWarningForEveryServiceTogether()
+    {
+        string blocked = Path.Join(Path.GetTempPath(), "triad-blocked-" + Guid.NewGuid().ToString("N"));
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        try
+        {
+            using var blockedHost = new HeadlessHost(dataFolder: blocked);
+            ServiceHub services = blockedHost.World.Services;
+
+            services.ActivateAppMetrica().ReportEvent("level_start", null);
+            services.AppsFlyer.SetIsDebug(false);
+            services.Facebook.Init(() => { }, _ => { });
+            blockedHost.StepFrames(40);
+
+            Assert.True(services.Facebook.IsInitialized);
+            string warning = Assert.Single(blockedHost.Log.Entries).Message;
+            Assert.Contains("play goes on without them", warning);
+        }
+        finally
+        {
+            File.Delete(blocked);
+        }
+    }
 }

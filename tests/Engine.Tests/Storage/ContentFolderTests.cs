@@ -69,6 +69,42 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Fact]
+    public void TheWalkReadsOnlyRegularFilesInsideAndNamesWhatItRefuses()
+    {
+        FileSetup.MakePipe(Path.Join(root, "pipe.json"));
+        File.CreateSymbolicLink(Path.Join(root, "gone.json"), Path.Join(root, "nothing.json"));
+        File.CreateSymbolicLink(Path.Join(root, "out.json"), Path.Join(sandbox, "content-twin.json"));
+        Directory.CreateSymbolicLink(Path.Join(root, "disk"), "/");
+        Directory.CreateSymbolicLink(Path.Join(root, "levels", "again"), root);
+        var content = new ContentFolder(root);
+
+        ContentScan scan = content.Scan(".json");
+
+        Assert.Equal(["alias/one.json", "levels/one.json", "top.json"], scan.Files);
+        Assert.Equal(
+            [
+                ("disk", "a symbolic link leads out of the content folder"),
+                ("escape", "a symbolic link leads out of the content folder"),
+                ("gone.json", "a symbolic link leads to nothing"),
+                ("out.json", "a symbolic link leads out of the content folder"),
+                ("pipe.json", "it is a pipe, socket or device, not a regular file"),
+            ],
+            scan.Refused.Select(r => (r.ContentPath, r.Reason)).Order());
+        var pipe = Assert.Throws<ContentPathException>(() => content.ReadBytes("pipe.json"));
+        Assert.Contains("not a regular file", pipe.Message);
+        Assert.Contains("is a folder", Assert.Throws<ContentPathException>(() => content.ReadBytes("levels")).Message);
+    }
+
+    [Fact]
+    public void AContentFolderThatDoesNotExistSaysSo()
+    {
+        var content = new ContentFolder(Path.Join(sandbox, "none"));
+
+        Assert.Contains("does not exist", Assert.Throws<ContentPathException>(() => content.ReadText("scenes/game.json")).Message);
+        Assert.Empty(content.Files(".json"));
+    }
+
+    [Fact]
     public void FilesListsContentRelativePathsInOrder() =>
         Assert.Equal(["alias/one.json", "levels/one.json", "top.json"], new ContentFolder(root).Files(".json"));
 }

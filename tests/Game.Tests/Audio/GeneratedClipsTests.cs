@@ -10,7 +10,17 @@ public class GeneratedClipsTests
         { "enemy shot", GeneratedClips.EnemyShot },
         { "win", GeneratedClips.Win },
         { "lose", GeneratedClips.Lose },
-        { "music", GeneratedClips.MusicLoop },
+        { "music", GeneratedMusic.Calm },
+        { "boss music", GeneratedMusic.Boss },
+        { "wood shot", GeneratedClips.WoodShot },
+        { "fire shot", GeneratedClips.FireShot },
+        { "fire impact", GeneratedClips.FireImpact },
+        { "water impact", GeneratedClips.WaterImpact },
+        { "hero hurt", GeneratedClips.HeroHurt },
+        { "foe death", GeneratedClips.FoeDeath },
+        { "boss entrance", GeneratedClips.BossEntrance },
+        { "boss warning", GeneratedClips.BossWarning },
+        { "click", GeneratedClips.UiClick },
     };
 
     [Theory]
@@ -28,4 +38,14 @@ public class GeneratedClipsTests
 
     [Fact]
     public void ClipsAreTheSameOnEveryRun() => Assert.Equal(GeneratedClips.WaterShot(), GeneratedClips.WaterShot());
+
+    [Theory]
+    [InlineData(true, 25.0)]
+    [InlineData(false, 30.0)]
+    public void TheMusicIsLongerThanAShortLoop(bool boss, double atLeastSeconds)
+    {
+        float[] music = boss ? GeneratedMusic.Boss() : GeneratedMusic.Calm();
+
+        Assert.True(music.Length >= atLeastSeconds * GeneratedClips.SampleRate);
+    }
 }

@@ -279,6 +279,21 @@ public class PlayerCombatTests
         Assert.False(fireShield.ActiveSelf);
     }
 
+    [Fact]
+    public void AFallenHeroHidesItsShieldAndRaisesNoNewOne()
+    {
+        using var scene = Combat(60, (new Vector3(0f, 0f, 30f), 1)).StartIdle();
+        SceneObject fireShield = scene.Hero.shield[1];
+        scene.Hero.turnOnShield();
+
+        scene.Hero.Damage(2, 0f, 1000f, 0f);
+        scene.Host.StepFrames(3);
+        Assert.False(fireShield.ActiveSelf);
+        scene.Hero.turnOnShield();
+
+        Assert.All(scene.Hero.shield, s => Assert.False(s.ActiveSelf));
+    }
+
     [Theory]
     [InlineData(2, 1, true)]
     [InlineData(2, 3, false)]

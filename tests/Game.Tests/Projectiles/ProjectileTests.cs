@@ -101,6 +101,47 @@ public class ProjectileTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheHerosWoodRoundLooksAheadTheWayItFliesAndNeverBurstsOnTheHero(bool wallAhead, bool bursts)
+    {
+        using var arena = new Arena();
+        // The hero stands where a look-ahead along world forward would meet it; the round flies the other way.
+        Player hero = arena.Hero(new Vector3(0f, 0f, 0.8f), element: 1);
+        if (wallAhead) arena.Wall(new Vector3(0f, 0f, -0.9f), new Vector3(2f, 2f, 0.2f));
+        var round = Round<TreeBulletPlayer>(arena, Vector3.Zero);
+        RigidBody body = round.GetComponent<RigidBody>()!;
+        body.IsKinematic = false;
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0f, 0f, -0.5f);
+        round.model = round.Transform.GetChild(0).SceneObject;
+        round.impactParticle = arena.World.CreateDetached("Impact");
+
+        arena.Host.StepFrames(2);
+
+        Assert.Equal(bursts, round.isHit);
+        Assert.Equal(100f, hero.Health);
+    }
+
+    [Theory]
+    [InlineData(Arena.EnvironmentLayer, 1f, true)]
+    [InlineData(Arena.EnemyLayer, 1f, false)]
+    [InlineData(Arena.EnemyLayer, -0.2f, true)]
+    public void AMissedRoundBurstsOnAWallOrBelowTheGround(int layer, float height, bool bursts)
+    {
+        using var arena = new Arena();
+        SceneObject other = arena.Wall(new Vector3(0.5f, height, 0f), new Vector3(0.9f, 0.5f, 2f));
+        other.Layer = layer;
+        var round = Round<SurfaceBurst>(arena, new Vector3(0f, height, 0f));
+        round.impact = arena.World.CreateDetached("Impact");
+
+        arena.Host.StepFrames(2);
+
+        Assert.Equal(bursts, round.SceneObject.IsDestroyed);
+        Assert.Equal(bursts, arena.World.Find("Impact") is not null);
+    }
+
+    [Theory]
     [InlineData(1, Arena.Strong / 3.5f)]
     [InlineData(2, Arena.Normal)]
     [InlineData(3, Arena.Weak)]

@@ -11,7 +11,7 @@ namespace Triad.Tests.Game;
 [Collection(GameCollection.Name)]
 public class SettingsTests
 {
-    private const string Card = "HUD/Settings/Panel/Card";
+    private const string Card = "Menu/Screen/Pages/SettingsPage/Card";
 
     [Fact]
     public void EscOpensThePanelAndPausesTheGameUntilItCloses()
@@ -68,13 +68,14 @@ public class SettingsTests
         }
 
         using var again = new GameRun(folders).UntilPlaying();
+        PressEscape(again);
         MixerVolumeControl control = again.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
         Assert.False(control.IsBGMEnabled);
         Assert.Equal(0.7f, control.FXVol, 1e-5f);
         Assert.Equal(("Off", "On"), (Label(again, "Music"), Label(again, "Effects")));
         Assert.Equal(0.7f, again.Object($"{Card}/Effects/Level/Fill").GetComponent<Image>()!.fillAmount, 1e-5f);
         AssertMixer(again, musicDecibels: -80f, effectsVolume: 0.7f);
-        Assert.True(again.Object("Music").GetComponent<AudioSource>()!.OutputGroup!.Gain < 1e-3f);
+        Assert.True(again.Object("Music/Calm").GetComponent<AudioSource>()!.OutputGroup!.Gain < 1e-3f);
     }
 
     [Fact]

@@ -106,6 +106,20 @@ public sealed class AdapterTests : IDisposable
         Assert.Contains("'level_started' is dropped", warning);
     }
 
+    [Fact]
+    public void AFacebookSdkThatFailsToInitialiseIsReportedOnceAndItsEventsKeepWaiting()
+    {
+        Services.Facebook.InitFails = true;
+        AnalyticsManager manager = AllSeven();
+
+        manager.LevelStarted(0);
+        host.StepFrames(FacebookService.DefaultReadyDelayFrames + 30);
+
+        Assert.Equal([new LogEntry(LogLevel.Info, "Failed to Initialize the Facebook SDK")], host.Log.Entries);
+        Assert.Equal(1, Facebook(manager).WaitingDeliveries);
+        Assert.Empty(Events(Services.Facebook.Records));
+    }
+
     [Theory]
     [InlineData(1f, "hide show", 1f)]
     [InlineData(0.5f, "hide show", 0.5f)]
@@ -159,6 +173,18 @@ public sealed class AdapterTests : IDisposable
         Assert.DoesNotContain(keyInData, records);
         Assert.Single(host.Log.OfLevel(LogLevel.Warning), w => w.Message.Contains("DevKey in scene data is not used", StringComparison.Ordinal));
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(keyInData, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AppsFlyerDebugModeFollowsItsLogger(bool logging)
+    {
+        AllSeven(logging);
+
+        host.StepFrames(1);
+
+        Assert.Contains($"\"call\":\"setIsDebug\",\"event\":null,\"params\":{{\"isDebug\":{(logging ? "true" : "false")}}}", File.ReadAllText(Services.AppsFlyer.Records.FilePath));
     }
 
     [Fact]

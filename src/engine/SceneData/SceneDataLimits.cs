@@ -1,0 +1,24 @@
+namespace Engine.SceneData;
+
+/// <summary>
+/// Bounds on what a content file may hold, far above what the shipped levels use. Content beyond them is
+/// almost surely a mistake or damage, and refused at once with a message, where building it would take
+/// seconds to minutes. The validator and the loader read files the same way, so both hold to them.
+/// </summary>
+public static class SceneDataLimits
+{
+    /// <summary>Bytes in one content file (the largest level is about 160 kB).</summary>
+    public const int MaxFileBytes = 4 << 20;
+
+    /// <summary>Items in one JSON array: children, components, list fields, points.</summary>
+    public const int MaxArrayLength = 10_000;
+
+    /// <summary>How deep JSON objects and arrays nest in one file.</summary>
+    public const int MaxDepth = 32;
+
+    /// <summary>Components on one object.</summary>
+    public const int MaxComponentsPerObject = 64;
+
+    /// <summary>How deep templates include templates; a longer chain is almost surely a mistake.</summary>
+    public const int MaxTemplateNesting = 32;
+}

@@ -1,0 +1,28 @@
+using Engine;
+using Engine.Animation;
+
+namespace Vantrel.Template;
+
+/// <summary>Feeds the joystick's normalised drag into a force-based walker (screen right is +x, screen up is +z) and its animator.</summary>
+public class JoystickCharacterControl : Component
+{
+    [Configured] public VirtualJoyStickSharedData input = null!;
+    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured] public DragdollController? dragdollController;
+    [Configured] public Animator? animator;
+    [Configured] public string movingBlendKey = "MovingBlendKey";
+
+    protected override void OnCreate()
+    {
+        characterController.Enabled = true;
+        if (dragdollController is not null) dragdollController.Enabled = false;
+        if (animator is not null) animator.Enabled = true;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        var d = input.NormalizedDrag;
+        characterController.SetMoveDirection(new System.Numerics.Vector3(d.X, 0f, d.Y));
+        animator?.SetFloat(movingBlendKey, d.Length());
+    }
+}

@@ -1,0 +1,17 @@
+using System.Numerics;
+using Engine;
+
+public partial class PolyPath
+{
+    /// <summary>One point of the path, local to the path's transform.</summary>
+    public sealed class Point
+    {
+        [Configured] public Vector3 position;
+
+        public Point()
+        {
+        }
+
+        public Point(Vector3 position) => this.position = position;
+    }
+}

@@ -1,0 +1,29 @@
+using Engine;
+using Engine.Physics;
+
+namespace Vantrel.StateMachineBehaviour;
+
+/// <summary>Fires when a collider (with <see cref="tagCompare"/>, when set) leaves the relay's trigger volume.</summary>
+[Obsolete(Deprecation.Message)]
+public class ExitTrigger : StateEvent
+{
+    [Configured] public TriggerEvent trigger = null!;
+    [Configured] public string tagCompare = "";
+
+    protected override void OnCreate()
+    {
+        if (trigger is null) Log.Error($"ExitTrigger on '{Name}' has no trigger relay; it never fires.");
+        else trigger.OnTriggerExitedEvent += OnExited;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (trigger is not null) trigger.OnTriggerExitedEvent -= OnExited;
+    }
+
+    private void OnExited(Collider other)
+    {
+        if (tagCompare.Length > 0 && !string.Equals(tagCompare, other.Tag, StringComparison.Ordinal)) return;
+        Trigger();
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Engine;
+using Engine.Animation;
+
+namespace Vantrel.StateMachineBehaviour;
+
+/// <summary>Stands still.</summary>
+[Obsolete(Deprecation.Message)]
+public class Idle : StateBehaviour
+{
+    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured] public Animator? animator;
+    [Configured] public string MovingBlendKey = "MovingBlendKey";
+
+    public override void UpdateBehaviour() => WalkerSteering.Drive(characterController, animator, MovingBlendKey, Vector3.Zero);
+}
