@@ -11,7 +11,7 @@ public class LevelStorage : DataAsset
         LoopBack = 1,
     }
 
-    [Configured] private List<LevelAsset> levelAssets = [];
+    [Configured, Required] private List<LevelAsset> levelAssets = [];
 
     /// <summary>
     /// The level asset for a position. <see cref="EndOfLevelBehaviour.Stay"/> clamps the position to the

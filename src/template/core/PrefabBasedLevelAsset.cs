@@ -31,7 +31,7 @@ public class PrefabBasedLevelAsset : LevelAsset
         public float GetProgress() => 1f;
     }
 
-    [Configured] private SceneObject? levelPrefab;
+    [Configured, Required] private SceneObject? levelPrefab;
 
     public override bool CanBeLoadedImmediately() => true;
 
