@@ -18,7 +18,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     /// <summary>A fresh world with the game built in it; its warnings and errors (and with --verbose its other lines) are echoed to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
     {
-        var worldOptions = new WorldOptions { Seed = Options.Seed };
+        var worldOptions = new WorldOptions { Seed = Options.Seed, Clock = TimeProvider.System };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         var world = new World(worldOptions);

@@ -8,6 +8,12 @@ public sealed record WorldOptions
     /// <summary>The player's data folder: preferences and service records are written here.</summary>
     public string DataFolder { get; init; } = DefaultDataFolder();
 
+    /// <summary>
+    /// The calendar clock for dates the game writes down (level records); the host passes the system's.
+    /// Left unset, dates start at a fixed moment and run with the world's real time, so runs repeat.
+    /// </summary>
+    public TimeProvider? Clock { get; init; }
+
     /// <summary>The folder scene data and resources are read from.</summary>
     public string ContentFolder { get; init; } = Path.Join(AppContext.BaseDirectory, "content");
 

@@ -1,20 +1,16 @@
 using Engine;
-using Engine.Input;
 using Engine.UI;
 using Vantrel;
 
 /// <summary>
-/// The audio settings: music and effects switches and volumes, written through the mixer control so they
-/// are stored with the player's preferences. Opened by a button or Esc; while it is open a level in play
-/// is paused and the game's clock stands still, so nothing happens behind the panel.
+/// The audio settings on the menu's settings tab: music and effects switches and volumes, written through the
+/// mixer control so they are stored with the player's preferences. Opening and closing them opens and
+/// closes the menu at this tab (the Settings button, Esc), which pauses a level in play.
 /// </summary>
 public class SettingsPanel : Component
 {
     [Configured] public MixerVolumeControl? volumeControl;
-    [Configured] public StateGameController? gameController;
-
-    /// <summary>The panel shown and hidden; another object than this one, so Esc is heard while it is closed.</summary>
-    [Configured] public SceneObject? panel;
+    [Configured] public GameMenu? menu;
 
     [Configured] public Text? musicState;
     [Configured] public Text? effectsState;
@@ -24,10 +20,7 @@ public class SettingsPanel : Component
     /// <summary>How much one press of a volume button changes the volume (0 to 1).</summary>
     [Configured] public float volumeStep = 0.1f;
 
-    private bool pausedGame;
-    private float timeScaleBefore = 1f;
-
-    public bool IsOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => menu is { IsOpen: true, CurrentTab: GameMenu.SettingsTab };
 
     public void Toggle()
     {
@@ -35,32 +28,9 @@ public class SettingsPanel : Component
         else Open();
     }
 
-    public void Open()
-    {
-        if (panel is null || IsOpen) return;
-        panel.SetActive(true);
-        if (gameController is { CurrentState: StateGameController.State.Playing } controller)
-        {
-            controller.Pause();
-            pausedGame = true;
-            timeScaleBefore = Time.TimeScale;
-            Time.TimeScale = 0f;
-        }
-        Refresh();
-    }
+    public void Open() => menu?.Open(GameMenu.SettingsTab);
 
-    /// <summary>Hides the panel and resumes what it paused. The world saves the changed settings after the frame.</summary>
-    public void Close()
-    {
-        if (panel is null || !IsOpen) return;
-        panel.SetActive(false);
-        if (pausedGame)
-        {
-            pausedGame = false;
-            Time.TimeScale = timeScaleBefore;
-            gameController?.Resume();
-        }
-    }
+    public void Close() => menu?.Close();
 
     public void ToggleMusic() => Change(c => c.IsBGMEnabled = !c.IsBGMEnabled);
 
@@ -82,21 +52,8 @@ public class SettingsPanel : Component
         Show(effectsState, effectsLevel, control.IsFXEnabled, control.FXVol);
     }
 
-    protected override void OnCreate() => panel?.SetActive(false);
-
-    // Not on creation: whoever loads the mixer control enables it after building the scene that names it.
-    protected override void OnStart() => Refresh();
-
-    protected override void OnFrame()
-    {
-        if (World.Input.GetKeyDown(Key.Escape)) Toggle();
-    }
-
-    protected override void OnDisable()
-    {
-        // A panel that goes away must not leave the game frozen.
-        if (pausedGame) Close();
-    }
+    // Each time the tab shows: the settings may have changed since (another run, the mixer control's load).
+    protected override void OnEnable() => Refresh();
 
     private void Change(Action<MixerVolumeControl> change)
     {

@@ -9,8 +9,8 @@ namespace Vantrel;
 /// </summary>
 public sealed class InternalLogger
 {
-    [Configured] private bool enableLogger;
-    [Configured] private string tag = "default";
+    [Configured] public bool enableLogger;
+    [Configured] public string tag = "default";
     private World? world;
 
     public InternalLogger()
@@ -25,10 +25,12 @@ public sealed class InternalLogger
 
     public bool IsEnabled => enableLogger;
 
-    public string Tag => tag;
-
     /// <summary>Binds the logger to the world whose log and setting it uses.</summary>
-    public void Init(World world) => this.world = world;
+    public void Init(World world)
+    {
+        this.world = world;
+        InternalLoggerSetting.UsedBy(world);
+    }
 
     public void Log(string msg)
     {

@@ -13,11 +13,16 @@ public class InternalLoggerSetting : DataAsset
 
     private static readonly ConditionalWeakTable<World, InternalLoggerSetting> ByWorld = [];
     private static InternalLoggerSetting? instance;
+    private static WeakReference<World>? lastWorld;
 
     [Configured] public List<string> EnabledTags = ["default"];
 
-    /// <summary>The setting loaded last, or null when none has loaded yet.</summary>
-    public static InternalLoggerSetting? Instance => instance;
+    /// <summary>
+    /// The setting of the world the last logger was bound to, loaded on first use; without a bound logger, the
+    /// setting loaded last, or null.
+    /// </summary>
+    public static InternalLoggerSetting? Instance =>
+        lastWorld is { } reference && reference.TryGetTarget(out World? world) ? For(world) : instance;
 
     /// <summary>The world's setting, loaded through its content library on first use.</summary>
     public static InternalLoggerSetting For(World world)
@@ -27,6 +32,9 @@ public class InternalLoggerSetting : DataAsset
         ByWorld.AddOrUpdate(world, setting);
         return setting;
     }
+
+    /// <summary>Remembers the world a logger was bound to, so <see cref="Instance"/> knows where to load from.</summary>
+    internal static void UsedBy(World world) => lastWorld = new WeakReference<World>(world);
 
     private static InternalLoggerSetting Load(World world)
     {

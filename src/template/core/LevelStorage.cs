@@ -13,6 +13,9 @@ public class LevelStorage : DataAsset
 
     [Configured, Required] private List<LevelAsset> levelAssets = [];
 
+    /// <summary>The levels in play order; a level's number everywhere else is its place here.</summary>
+    public IReadOnlyList<LevelAsset> LevelAssets => levelAssets;
+
     /// <summary>
     /// The level asset for a position. <see cref="EndOfLevelBehaviour.Stay"/> clamps the position to the
     /// list; <see cref="EndOfLevelBehaviour.LoopBack"/> wraps it, so position count is position 0, and a

@@ -33,6 +33,9 @@ public class PrefabBasedLevelAsset : LevelAsset
 
     [Configured, Required] private SceneObject? levelPrefab;
 
+    /// <summary>The template copied into the scene, for a look at what the level holds without loading it.</summary>
+    public SceneObject? LevelPrefab => levelPrefab;
+
     public override bool CanBeLoadedImmediately() => true;
 
     public override bool CanBeUnloadedImmediately() => true;

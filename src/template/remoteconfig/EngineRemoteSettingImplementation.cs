@@ -29,6 +29,7 @@ public class EngineRemoteSettingImplementation : RemoteConfigServiceMono, IRemot
 
     protected override void OnDestroyed() => Settings.Completed -= OnUpdateCompleted;
 
+    // Reads always take the current values, so a finished update needs nothing done here.
     private void OnUpdateCompleted(bool wasUpdatedFromServer, bool settingsChanged, int serverResponse)
     {
     }

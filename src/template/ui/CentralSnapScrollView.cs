@@ -49,6 +49,9 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     [Configured] public bool autoInit = true;
 
+    /// <summary>Coast and snap in real time instead of scaled time: for a carousel on a screen that stops the game's clock.</summary>
+    [Configured] public bool useRealTime;
+
     private float velocity;
     private List<RectTransform>? displayList;
     private readonly List<RectTransform> viewList = [];
@@ -78,6 +81,8 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     public bool IsMoving => snapCR is { IsRunning: true };
 
     private Canvas? OwnCanvas => _canvas ??= GetComponentInParent<Canvas>();
+
+    private float FrameTime => useRealTime ? Time.RealDeltaTime : Time.DeltaTime;
 
     public void Init(IReadOnlyList<RectTransform> elements)
     {
@@ -213,7 +218,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
             while (true)
             {
                 yield return Wait.NextFrame;
-                vMag -= Time.DeltaTime * inertia;
+                vMag -= FrameTime * inertia;
                 float before = position;
                 position += vMag * vDir;
                 // A step too small to change the position would never end the coast.
@@ -237,7 +242,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         while (dis > moved)
         {
             yield return Wait.NextFrame;
-            float m = MathF.Min(Time.DeltaTime * speed, dis - moved);
+            float m = MathF.Min(FrameTime * speed, dis - moved);
             if (float.IsNaN(m)) m = 0f;
             moved += m;
             // The last step lands on the slot itself (moved by the whole cycles wrapped meanwhile), free of rounding.

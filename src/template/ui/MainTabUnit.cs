@@ -21,6 +21,9 @@ public class MainTabUnit : Component
     [Configured] public Image? activeIcon;
     [Configured] public Image? inActiveIcon;
 
+    /// <summary>Scale in real time instead of scaled time: for a tab bar on a screen that stops the game's clock.</summary>
+    [Configured] public bool useRealTime;
+
     private Routine? animationCR;
 
     public void ChangeState(bool isActive, float runTime)
@@ -47,7 +50,7 @@ public class MainTabUnit : Component
         SwitchIcons(isActive);
         while (value < 1f)
         {
-            value = float.IsPositiveInfinity(speed) ? 1f : value + Time.DeltaTime * speed;
+            value = float.IsPositiveInfinity(speed) ? 1f : value + (useRealTime ? Time.RealDeltaTime : Time.DeltaTime) * speed;
             if (imgContainer is not null) imgContainer.LocalScale = Vector3.Lerp(startScale, endScale, MathF.Min(value, 1f));
             yield return Wait.NextFrame;
         }

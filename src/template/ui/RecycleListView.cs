@@ -25,6 +25,9 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
     /// <summary>When set, drags this list does not own go to the drag handlers below (or, unset, to those above the list).</summary>
     [Configured] public bool emitDragEvents;
 
+    /// <summary>Coast and auto-scroll in real time instead of scaled time: for a list on a screen that stops the game's clock.</summary>
+    [Configured] public bool useRealTime;
+
     private float _position;
 
     public IBeginDragHandler? beginDragHandler;
@@ -147,7 +150,7 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
     {
         if (items.Count == 0) return;
         IHandler handler = recursiveListViewHandler ?? throw new InvalidOperationException($"{this}: Init must give the list a handler before it has rows.");
-        float dt = Time.DeltaTime;
+        float dt = useRealTime ? Time.RealDeltaTime : Time.DeltaTime;
         if (!isDragging && !autoScroll)
         {
             float v = MathF.Abs(endDragVelocity) - dt * 60f;

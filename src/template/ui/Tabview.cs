@@ -17,6 +17,9 @@ public class Tabview : Component
     /// <summary>Seconds of scaled time a slide takes.</summary>
     [Configured] public float snappingTime = 0.2f;
 
+    /// <summary>Slide in real time instead of scaled time: for pages on a screen that stops the game's clock.</summary>
+    [Configured] public bool useRealTime;
+
     private RectTransform? selfRect;
     private int currentTab;
     private bool animaitonIsRunning;
@@ -90,8 +93,9 @@ public class Tabview : Component
         float t = 0f;
         while (t < snappingTime)
         {
-            t += Time.DeltaTime;
-            float step = Width * Time.DeltaTime / snappingTime;
+            float dt = useRealTime ? Time.RealDeltaTime : Time.DeltaTime;
+            t += dt;
+            float step = Width * dt / snappingTime;
             fromTab.anchoredPosition = MoveTowards(fromTab.anchoredPosition, Goal(fromStartPoint, r2l), step);
             toTab.anchoredPosition = MoveTowards(toTab.anchoredPosition, Goal(toStartPoint, r2l), step);
             yield return Wait.NextFrame;

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -103,6 +105,71 @@ public class LevelDesignTests
         }
         Assert.Equal(6, kinds.Count);
         Assert.True(twoElementBosses >= 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_arena_floor_ends_at_its_walls_and_tall_props_inside_fade(int number)
+    {
+        using var templates = new LevelTemplates();
+        Transform arena = templates.Load(number).Transform.Find("Arena")!;
+        float back = arena.Find("WallBack")!.Position.Z;
+        float end = arena.Find("WallEnd")!.Position.Z;
+        foreach (Transform tile in arena.Find("Ground")!.Children.Where(t => t.SceneObject.Name != "Surround"))
+        {
+            // A built-in plane is 10 m square.
+            Vector3 half = 5f * tile.LossyScale;
+            Assert.True(tile.Position.Z - half.Z >= back - 0.5f && tile.Position.Z + half.Z <= end + 0.5f, $"level {number}, {tile.SceneObject.Name}: the floor runs past the end walls");
+            Assert.True(MathF.Abs(tile.Position.X) + half.X <= 11f, $"level {number}, {tile.SceneObject.Name}: the floor runs past the side walls");
+        }
+
+        int environment = templates.World.Layers.NameToLayer("Environment");
+        foreach (BoxCollider prop in arena.SceneObject.GetComponentsInChildren<BoxCollider>())
+        {
+            Transform at = prop.Transform;
+            bool inside = MathF.Abs(at.Position.X) < 9.5f && at.Position.Z > back + 1f && at.Position.Z < end - 1f;
+            float height = Height(prop);
+            if (prop.SceneObject.Layer != environment || !inside || height < 2.5f) continue;
+            Assert.True(prop.GetComponent<FadeWhenBlocking>() is not null, $"level {number}, {at.SceneObject.Name}: a {height:0.0} m prop inside the walls that does not fade");
+        }
+    }
+
+    [Fact]
+    public void Each_level_is_its_own_place_with_its_own_sky_floor_and_light()
+    {
+        using var templates = new LevelTemplates();
+        float sceneSun = GameSceneLightIntensity();
+        var skies = new HashSet<Color>();
+        var floors = new HashSet<Color>();
+        for (int number = 1; number <= LevelTemplates.Count; number++)
+        {
+            SceneObject root = templates.Load(number);
+            skies.Add(root.GetComponent<Level>()!.camera.Transform.SceneObject.GetComponent<Camera>()!.background);
+            floors.Add(root.Transform.Find("Arena/Ground")!.GetChild(0).SceneObject.GetComponent<MeshRenderer>()!.Color);
+            Light sun = Assert.Single(root.GetComponentsInChildren<Light>());
+            Assert.True(sun.intensity > sceneSun, $"level {number}: its light is not the one drawn over the game scene's");
+        }
+        Assert.Equal(LevelTemplates.Count, skies.Count);
+        Assert.Equal(LevelTemplates.Count, floors.Count);
+    }
+
+    /// <summary>How tall a box collider stands in the world, turned as its object is.</summary>
+    private static float Height(BoxCollider box)
+    {
+        Vector3 size = box.Size * box.Transform.LossyScale;
+        Quaternion turn = box.Transform.Rotation;
+        return MathF.Abs(Vector3.Transform(Vector3.UnitX * size.X, turn).Y)
+            + MathF.Abs(Vector3.Transform(Vector3.UnitY * size.Y, turn).Y)
+            + MathF.Abs(Vector3.Transform(Vector3.UnitZ * size.Z, turn).Y);
+    }
+
+    private static float GameSceneLightIntensity()
+    {
+        using JsonDocument scene = JsonDocument.Parse(File.ReadAllText(Path.Join(ContentFolder.Path, "scenes", "game.json")));
+        JsonElement light = scene.RootElement.GetProperty("objects").EnumerateArray()
+            .SelectMany(o => o.TryGetProperty("components", out JsonElement c) ? c.EnumerateArray() : Enumerable.Empty<JsonElement>())
+            .Single(c => c.GetProperty("type").GetString() == "Light");
+        return light.GetProperty("fields").GetProperty("intensity").GetSingle();
     }
 
     private static List<StageController> Chain(Level level)

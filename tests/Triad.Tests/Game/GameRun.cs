@@ -21,7 +21,7 @@ public sealed class GameRun : IDisposable
 
     public StateGameController Controller => World.FindComponent<StateGameController>()!;
 
-    public SettingsPanel Settings => World.FindComponent<SettingsPanel>()!;
+    public SettingsPanel Settings => World.FindComponent<SettingsPanel>(includeInactive: true)!;
 
     public Text LevelText => Object("HUD/LevelText").GetComponent<Text>()!;
 

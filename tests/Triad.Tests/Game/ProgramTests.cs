@@ -9,7 +9,7 @@ public class ProgramTests
     public static TheoryData<string, string?, string> DamagedContent => new()
     {
         { "scenes/game.json", "{ \"kind\": \"scene\", \"objects\": [", "scenes/game.json: not JSON" },
-        { "assets/audio/mixer.json", null, "scenes/game.json at /objects/6/children/6/components/1/fields/volumeControl: Content path 'assets/audio/mixer.json' refused: no such file" },
+        { "assets/audio/mixer.json", null, "ui/menu.json at /root/children/0/children/1/children/1/components/2/fields/volumeControl: Content path 'assets/audio/mixer.json' refused: no such file" },
         { "assets/levels.json", """{ "kind": "asset", "type": "LevelStorage", "fields": { "levelAssets": ["assets/levels/level9.json"] } }""", "assets/levels.json at /fields/levelAssets/0" },
     };
 

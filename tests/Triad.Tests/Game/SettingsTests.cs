@@ -11,7 +11,7 @@ namespace Triad.Tests.Game;
 [Collection(GameCollection.Name)]
 public class SettingsTests
 {
-    private const string Card = "HUD/Settings/Panel/Card";
+    private const string Card = "Menu/Screen/Pages/SettingsPage/Card";
 
     [Fact]
     public void EscOpensThePanelAndPausesTheGameUntilItCloses()
@@ -68,6 +68,7 @@ public class SettingsTests
         }
 
         using var again = new GameRun(folders).UntilPlaying();
+        PressEscape(again);
         MixerVolumeControl control = again.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
         Assert.False(control.IsBGMEnabled);
         Assert.Equal(0.7f, control.FXVol, 1e-5f);

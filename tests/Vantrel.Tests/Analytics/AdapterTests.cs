@@ -175,6 +175,18 @@ public sealed class AdapterTests : IDisposable
         Assert.DoesNotContain(host.Log.Entries, e => e.Message.Contains(keyInData, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AppsFlyerDebugModeFollowsItsLogger(bool logging)
+    {
+        AllSeven(logging);
+
+        host.StepFrames(1);
+
+        Assert.Contains($"\"call\":\"setIsDebug\",\"event\":null,\"params\":{{\"isDebug\":{(logging ? "true" : "false")}}}", File.ReadAllText(Services.AppsFlyer.Records.FilePath));
+    }
+
     [Fact]
     public void WithoutAnActivatedAppMetricaOnlyTheLogLineIsWritten()
     {

@@ -4,6 +4,7 @@ using Engine.Testing;
 
 namespace Vantrel.Tests.Analytics;
 
+[Collection(Support.TemplateSingletons.Name)]
 public sealed class InternalLoggerTests : IDisposable
 {
     private readonly string content = Path.Join(Path.GetTempPath(), "triad-logger-" + Guid.NewGuid().ToString("N"));
@@ -50,6 +51,20 @@ public sealed class InternalLoggerTests : IDisposable
 
         LogEntry[] expected = prints ? [new(LogLevel.Info, "info"), new(LogLevel.Warning, "warning"), new(LogLevel.Error, "error")] : [];
         Assert.Equal(expected, host.Log.Entries);
+    }
+
+    [Fact]
+    public void ATagAddedToTheInstanceOfABoundLoggersWorldStartsPrinting()
+    {
+        UseContentLibrary();
+        InternalLogger logger = Logger(true, "combat");
+        logger.Log("before");
+
+        InternalLoggerSetting.Instance!.EnabledTags.Add("combat");
+        logger.Log("after");
+
+        Assert.Same(InternalLoggerSetting.For(host.World), InternalLoggerSetting.Instance);
+        Assert.Equal([new LogEntry(LogLevel.Info, "after")], host.Log.Entries);
     }
 
     [Fact]

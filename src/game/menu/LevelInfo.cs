@@ -1,0 +1,36 @@
+using Vantrel;
+
+/// <summary>What a level card shows of a level: its number, name, foes by element and bosses.</summary>
+public sealed record LevelInfo(int Number, string Name, int[] FoesByElement, IReadOnlyList<(int First, int Second)> Bosses)
+{
+    /// <summary>Looks into the level's template without loading it; a level of another kind shows no foes.</summary>
+    public static LevelInfo Of(LevelAsset asset, int index, string name)
+    {
+        int[] foes = new int[4];
+        var bosses = new List<(int, int)>();
+        if (asset is PrefabBasedLevelAsset { LevelPrefab: { } template })
+        {
+            foreach (EnemyController enemy in template.GetComponentsInChildren<EnemyController>(includeInactive: true))
+                if (enemy.Element is >= 1 and <= 3) foes[enemy.Element]++;
+            foreach (BossController boss in template.GetComponentsInChildren<BossController>(includeInactive: true))
+                if (boss.elementPart.Length >= 2) bosses.Add((boss.elementPart[0], boss.elementPart[1]));
+        }
+        return new LevelInfo(index + 1, name, foes, bosses);
+    }
+
+    /// <summary>"2 wood · 3 fire", the elements in their order.</summary>
+    public string FoesText
+    {
+        get
+        {
+            var parts = new List<string>();
+            for (int element = 1; element <= 3; element++)
+                if (FoesByElement[element] > 0) parts.Add($"{FoesByElement[element]} {RecordText.Element(element)}");
+            return parts.Count == 0 ? "No foes" : string.Join(" · ", parts);
+        }
+    }
+
+    public string BossesText => Bosses.Count == 0
+        ? "No boss"
+        : "Boss: " + string.Join(", ", Bosses.Select(b => $"{RecordText.Element(b.First)} + {RecordText.Element(b.Second)}"));
+}

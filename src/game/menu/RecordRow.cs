@@ -1,0 +1,40 @@
+using Engine;
+using Engine.UI;
+
+/// <summary>One result on the records list; a row with a note grows to hold the note's lines.</summary>
+public class RecordRow : Component
+{
+    [Configured] public Text? level;
+    [Configured] public Text? result;
+    [Configured] public Text? time;
+    [Configured] public Text? health;
+    [Configured] public Text? date;
+    [Configured] public Text? note;
+
+    /// <summary>Height of the row without its note, canvas units.</summary>
+    [Configured] public float lineHeight = 52f;
+
+    [Configured] public Color victory = Color.FromHex("#7BD88F");
+    [Configured] public Color gameOver = Color.FromHex("#F07A6A");
+
+    public void Show(LevelRecord record)
+    {
+        if (level is not null) level.text = $"Level {record.Level}";
+        if (result is not null)
+        {
+            result.text = record.Victory ? "VICTORY" : "GAME OVER";
+            result.color = record.Victory ? victory : gameOver;
+        }
+        if (time is not null) time.text = RecordText.Duration(record.Seconds);
+        if (health is not null) health.text = $"{record.HealthLeft}%";
+        if (date is not null) date.text = RecordText.Date(record.Date);
+        float height = lineHeight;
+        if (note is not null)
+        {
+            note.text = record.Note ?? "";
+            height += note.GetPreferredHeight(note.RectTransform?.Rect.Width ?? 0f);
+        }
+        RectTransform rect = GetComponent<RectTransform>()!;
+        rect.sizeDelta = rect.sizeDelta with { Y = height };
+    }
+}

@@ -1,0 +1,36 @@
+using Engine;
+using Vantrel;
+
+/// <summary>The records tab: the player's results, newest first, on a recycle list with one row template for plain results and one for noted ones.</summary>
+public class RecordsPanel : Component, RecycleListView.IHandler
+{
+    [Configured] public LevelRecorder? recorder;
+    [Configured] public RecycleListView? list;
+    [Configured] public SceneObject? rowTemplate;
+    [Configured] public SceneObject? notedRowTemplate;
+
+    /// <summary>Shown while there are no results.</summary>
+    [Configured] public SceneObject? emptyNote;
+
+    private int shownVersion = -1;
+
+    public SceneObject GetPrefab(object data) =>
+        (((LevelRecord)data).HasNote ? notedRowTemplate : rowTemplate) ?? throw new InvalidOperationException($"{this}: a row template is not set.");
+
+    public void UpdateView(object data, SceneObject holder) =>
+        (holder.GetComponent<RecordRow>() ?? throw new InvalidOperationException($"{this}: the row template '{holder.Name}' has no RecordRow.")).Show((LevelRecord)data);
+
+    protected override void OnCreate() => list?.Init(this);
+
+    protected override void OnEnable()
+    {
+        if (recorder is null || list is null) return;
+        emptyNote?.SetActive(recorder.Records.Count == 0);
+        if (recorder.Version == shownVersion) return;
+        shownVersion = recorder.Version;
+        list.ClearData();
+        var newestFirst = new List<object>(recorder.Records.Count);
+        for (int i = recorder.Records.Count - 1; i >= 0; i--) newestFirst.Add(recorder.Records[i]);
+        list.AppendData(newestFirst);
+    }
+}

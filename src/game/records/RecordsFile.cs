@@ -1,0 +1,110 @@
+using System.Text;
+using System.Text.Json;
+using Engine;
+
+/// <summary>
+/// The player's level results: an append-only file of one JSON line per result in the data folder. A
+/// result is appended in one write and flushed to disk, so a crash can at worst leave a torn last line;
+/// reading skips damaged lines with one warning, and reads only the newest part of a very large file.
+/// A file that cannot be read or written costs a warning, never the game.
+/// </summary>
+public sealed class RecordsFile
+{
+    public const string FileName = "records.jsonl";
+
+    /// <summary>The most read from the end of the file; at about 120 bytes a line that is some 35,000 results.</summary>
+    public const long MaxReadBytes = 4L * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions Json = new() { MaxDepth = 4 };
+
+    private readonly Log log;
+    private bool writeWarned;
+
+    public RecordsFile(string path, Log log)
+    {
+        Path = path;
+        this.log = log;
+    }
+
+    public string Path { get; }
+
+    /// <summary>The results in the file, oldest first; what could not be read is left out with one warning.</summary>
+    public List<LevelRecord> Load()
+    {
+        var records = new List<LevelRecord>();
+        if (!File.Exists(Path)) return records;
+        string text;
+        bool cut;
+        try
+        {
+            (text, cut) = ReadTail();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Records '{Path}' could not be read: {e.Message}");
+            return records;
+        }
+        int damaged = 0, firstDamaged = 0, lineNumber = 0;
+        foreach (string line in text.Split('\n'))
+        {
+            lineNumber++;
+            if (line.Trim().Length == 0) continue;
+            if (Parse(line) is { } record) records.Add(record);
+            else if (damaged++ == 0) firstDamaged = lineNumber;
+        }
+        if (cut) log.Warning($"Records '{Path}' is larger than {MaxReadBytes / (1024 * 1024)} MB; only its newest results are shown.");
+        if (damaged > 0) log.Warning($"Records '{Path}': skipped {damaged} damaged line(s), the first at line {firstDamaged}{(cut ? " of the part read" : "")}.");
+        return records;
+    }
+
+    /// <summary>Appends one result as a line; false (with a warning the first time) when the file cannot be written.</summary>
+    public bool Append(LevelRecord record)
+    {
+        byte[] line = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(RecordLine.From(record), Json) + "\n");
+        try
+        {
+            string? folder = System.IO.Path.GetDirectoryName(Path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // A torn last line from an earlier crash must not swallow this one.
+            if (stream.Length > 0)
+            {
+                stream.Seek(-1, SeekOrigin.End);
+                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
+            }
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(line);
+            stream.Flush(flushToDisk: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!writeWarned) log.Warning($"Records '{Path}' could not be written; results are kept only until the game ends: {e.Message}");
+            writeWarned = true;
+            return false;
+        }
+    }
+
+    private (string Text, bool Cut) ReadTail()
+    {
+        using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        bool cut = stream.Length > MaxReadBytes;
+        if (cut) stream.Seek(-MaxReadBytes, SeekOrigin.End);
+        using var reader = new StreamReader(stream, Encoding.UTF8);
+        // The cut lands inside a line: drop what is left of it.
+        if (cut) reader.ReadLine();
+        return (reader.ReadToEnd(), cut);
+    }
+
+    private static LevelRecord? Parse(string line)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<RecordLine>(line, Json)?.ToRecord();
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+}
