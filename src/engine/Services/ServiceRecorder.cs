@@ -87,8 +87,9 @@ public sealed class ServiceRecorder
             var existing = new FileInfo(FilePath);
             if (existing.Exists && existing.Length > 0 && existing.Length + bytes.Length > MaxBytes)
                 File.Move(FilePath, FilePath + ".1", overwrite: true);
-            // Unbuffered, so the line goes out in one write and a failure leaves nothing in a buffer.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            // Unbuffered, so the line goes out in one appending write and a failure leaves nothing in a buffer;
+            // shared, so a second copy of the game on the same folder appends its own whole lines.
+            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
             long start = stream.Length;
             try
             {

@@ -34,8 +34,12 @@ public class HitFeedback : Component
     [Configured] public string strongWord = "Strong!";
     [Configured] public string normalWord = "";
     [Configured] public string weakWord = "Resist";
-    [Configured] public float flashSeconds = 0.12f;
+    [Configured] public float flashSeconds = 0.1f;
     [Configured] public Color flashEmission = new(1f, 0.95f, 0.85f);
+    /// <summary>How far a foe's glow goes toward <see cref="flashEmission"/>, 0 to 1.</summary>
+    [Configured] public float flashStrength = 0.6f;
+    /// <summary>The hero is hit often; its glow is softer, so it stays readable.</summary>
+    [Configured] public float heroFlashStrength = 0.3f;
     [Configured] public float strongShake = 0.22f;
     [Configured] public float heroHurtShake = 0.1f;
     [Configured] public float shakeSeconds = 0.25f;
@@ -55,8 +59,10 @@ public class HitFeedback : Component
     private readonly Dictionary<Humanoid, HitFlash> flashes = [];
     private readonly List<HitFlash> glowing = [];
     private readonly Dictionary<Material, Material> glowMaterials = [];
+    private readonly Dictionary<Material, Material> softGlowMaterials = [];
     private readonly Dictionary<int, string> amountTexts = [];
     private Func<Material, Material>? glowOf;
+    private Func<Material, Material>? softGlowOf;
     private Canvas? canvas;
     private TimeWarp? warp;
     private double restUntil;
@@ -104,7 +110,8 @@ public class HitFeedback : Component
     protected override void OnCreate()
     {
         latest = this;
-        glowOf = GlowOf;
+        glowOf = own => Glowing(own, glowMaterials, flashStrength);
+        softGlowOf = own => Glowing(own, softGlowMaterials, heroFlashStrength);
     }
 
     protected override void OnStart()
@@ -152,7 +159,7 @@ public class HitFeedback : Component
             flashes[victim] = flash = new HitFlash(victim);
         }
         if (!flash.IsFlashing) glowing.Add(flash);
-        flash.Start(flashSeconds, glowOf!);
+        flash.Start(flashSeconds, victim is Player ? softGlowOf! : glowOf!);
     }
 
     private void ShowNumber(Humanoid victim, float amount, HitKind kind, bool hero)
@@ -212,11 +219,11 @@ public class HitFeedback : Component
         BurstAt(at, fighter.GetElement());
     }
 
-    private Material GlowOf(Material own)
+    private Material Glowing(Material own, Dictionary<Material, Material> made, float strength)
     {
-        if (glowMaterials.TryGetValue(own, out Material? glow)) return glow;
-        glow = new Material($"{own.Name} (hit)", own.Color) { Emission = Color.Lerp(own.Emission, flashEmission, 0.8f) };
-        glowMaterials[own] = glow;
+        if (made.TryGetValue(own, out Material? glow)) return glow;
+        glow = new Material($"{own.Name} (hit)", own.Color) { Emission = Color.Lerp(own.Emission, flashEmission, strength) };
+        made[own] = glow;
         return glow;
     }
 

@@ -27,6 +27,9 @@ public class Level : LevelController
 
     [Configured] public FollowCamera camera = null!;
 
+    /// <summary>A win within this many game seconds earns the end screen's time star.</summary>
+    [Configured] public float parSeconds = 60f;
+
     public Routine? SetupStageCR;
 
     public Routine? CameraCR;

@@ -36,5 +36,44 @@ public class EndScreenTests
         Assert.Empty(run.Host.Errors);
     }
 
+    [Fact]
+    public void ALostLevelTipsTheElementThatBeatsTheLastFoeAndCentresReplay()
+    {
+        using var folders = new GameFolders();
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepSeconds(1);
+        Player hero = run.World.FindComponent<Player>()!;
+
+        hero.Damage(2, 1000f, 1000f, 1000f);
+        run.Host.StepSeconds(1.5);
+
+        Assert.Equal("GAME OVER", Title(run));
+        Assert.StartsWith("Tip: Water beats fire.", Text(run, "Tip"));
+        Assert.True(run.Object($"{Screen}/Card/Tip").ActiveSelf);
+        Assert.False(run.Object($"{Screen}/Card/Star1").ActiveSelf);
+        Assert.Equal(0f, run.Object($"{Screen}/Card/ReplayButton").GetComponent<RectTransform>()!.anchoredPosition.X);
+        Assert.DoesNotContain(hero.shield, s => s.ActiveSelf);
+    }
+
+    [Fact]
+    public void AWonLevelShowsItsTimeHealthAndStars()
+    {
+        using var folders = new GameFolders();
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepSeconds(2);
+
+        Level.Instance.Victory();
+        run.Host.StepSeconds(1);
+
+        var details = run.Object("HUD/GameOver").GetComponent<EndScreenDetails>()!;
+        Assert.InRange(details.Stars, 1, 3);
+        Assert.Matches(@"^Time 0:0[1-3]   Health \d+%$", Text(run, "Details"));
+        Assert.True(run.Object($"{Screen}/Card/Star3").ActiveSelf);
+        Assert.False(run.Object($"{Screen}/Card/Tip").ActiveSelf);
+        Assert.NotEqual(0f, run.Object($"{Screen}/Card/ReplayButton").GetComponent<RectTransform>()!.anchoredPosition.X);
+    }
+
+    private static string Text(GameRun run, string name) => run.Object($"{Screen}/Card/{name}").GetComponent<Text>()!.text;
+
     private static string Title(GameRun run) => run.Object($"{Screen}/Card/Title").GetComponent<Text>()!.text;
 }
