@@ -7,6 +7,7 @@ using Triad.Desktop.Game;
 
 namespace Triad.Tests.Game;
 
+[Collection(GameCollection.Name)]
 public class FingerPointerTests
 {
     [Fact]
