@@ -45,7 +45,8 @@ public class LevelDesignTests
                 {
                     EnemyController enemy => enemy.playerTarget,
                     BossController boss => boss.targetPlayer,
-                    _ => throw new InvalidOperationException($"level {number}: {foe.Name} is neither an enemy nor a boss"),
+                    PatrollerController patroller => patroller.playerTarget,
+                    _ => throw new InvalidOperationException($"level {number}: {foe.Name} is no kind of foe"),
                 };
                 Assert.Same(hero.SceneObject, target);
             }
@@ -183,6 +184,7 @@ public class LevelDesignTests
     {
         BossController boss => boss.elementPart,
         EnemyController enemy => [enemy.Element],
+        PatrollerController patroller => [patroller.Element],
         _ => [foe.element],
     };
 }

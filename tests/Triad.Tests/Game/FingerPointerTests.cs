@@ -7,6 +7,8 @@ using Triad.Desktop.Game;
 
 namespace Triad.Tests.Game;
 
+// One test runs the game in this process, which shares the game's singletons with the other game runs.
+[Collection(GameCollection.Name)]
 public class FingerPointerTests
 {
     [Fact]
