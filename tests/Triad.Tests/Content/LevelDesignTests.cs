@@ -46,7 +46,7 @@ public class LevelDesignTests
                     EnemyController enemy => enemy.playerTarget,
                     BossController boss => boss.targetPlayer,
                     PatrollerController patroller => patroller.playerTarget,
-                    _ => throw new InvalidOperationException($"level {number}: {foe.Name} is no kind of foe"),
+                    _ => throw new InvalidOperationException($"level {number}: {foe.Name} is neither an enemy nor a boss"),
                 };
                 Assert.Same(hero.SceneObject, target);
             }
@@ -184,7 +184,6 @@ public class LevelDesignTests
     {
         BossController boss => boss.elementPart,
         EnemyController enemy => [enemy.Element],
-        PatrollerController patroller => [patroller.Element],
         _ => [foe.element],
     };
 }

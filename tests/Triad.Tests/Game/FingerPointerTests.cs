@@ -7,7 +7,6 @@ using Triad.Desktop.Game;
 
 namespace Triad.Tests.Game;
 
-// One test runs the game in this process, which shares the game's singletons with the other game runs.
 [Collection(GameCollection.Name)]
 public class FingerPointerTests
 {
