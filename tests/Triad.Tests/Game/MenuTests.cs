@@ -275,10 +275,14 @@ public class MenuTests
     }
 
     [Fact]
-    public void AnEmptyLevelListShowsAnEmptyCarouselAndPlayDoesNothing()
+    public void NoLevelsToShowMakeAnEmptyCarouselAndPlayDoesNothing()
     {
+        // Scene data refuses an empty level list; a game controller without one has no levels either.
         using var folders = new GameFolders();
-        folders.UsePlainLevels(0);
+        string scene = Path.Join(folders.Content, "scenes/game.json");
+        string text = File.ReadAllText(scene);
+        Assert.Contains("\"levelStorage\": \"assets/levels.json\"", text);
+        File.WriteAllText(scene, text.Replace("\"levelStorage\": \"assets/levels.json\"", "\"levelStorage\": null", StringComparison.Ordinal));
         using var run = new GameRun(folders);
         run.Host.StepFrames(2);
         int errors = run.Host.Errors.Count();
