@@ -218,7 +218,7 @@ public class MenuTests
 
         RecycleListView list = again.Object($"{Pages}/RecordsPage/List").GetComponent<RecycleListView>()!;
         Assert.Equal(2, list.ItemCount);
-        Assert.Equal(2, ((LevelRecord)list.Items[0].data).Level);
+        Assert.Equal(2, ((RecordView)list.Items[0].data).Record.Level);
         List<SceneObject> rows = list.GetAllView();
         Assert.Equal(["NotedRecordRow", "NotedRecordRow"], rows.Select(r => r.Name.Split(' ')[0]));
         Assert.Equal("Level 2", rows[0].Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text);

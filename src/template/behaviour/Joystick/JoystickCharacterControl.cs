@@ -6,8 +6,8 @@ namespace Vantrel.Template;
 /// <summary>Feeds the joystick's normalised drag into a force-based walker (screen right is +x, screen up is +z) and its animator.</summary>
 public class JoystickCharacterControl : Component
 {
-    [Configured] public VirtualJoyStickSharedData input = null!;
-    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public VirtualJoyStickSharedData input = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
     [Configured] public DragdollController? dragdollController;
     [Configured] public Animator? animator;
     [Configured] public string movingBlendKey = "MovingBlendKey";

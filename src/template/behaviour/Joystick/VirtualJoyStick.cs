@@ -7,7 +7,7 @@ using Engine;
 /// </summary>
 public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
 {
-    [Configured] public VirtualJoyStickSharedData data = null!;
+    [Configured, Required] public VirtualJoyStickSharedData data = null!;
 
     public Vector3 current;
     public Vector3 mouseDown;

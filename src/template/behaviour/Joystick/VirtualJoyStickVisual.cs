@@ -4,9 +4,9 @@ using Engine.UI;
 /// <summary>Draws the joystick's two discs, at the press point and at the (clamped) current point, while it drags.</summary>
 public class VirtualJoyStickVisual : Component
 {
-    [Configured] public VirtualJoyStickSharedData data = null!;
-    [Configured] public Image mouseDownImage = null!;
-    [Configured] public Image mouseCurrImage = null!;
+    [Configured, Required] public VirtualJoyStickSharedData data = null!;
+    [Configured, Required] public Image mouseDownImage = null!;
+    [Configured, Required] public Image mouseCurrImage = null!;
 
     public Canvas? parentCanvas;
     public RectTransform? mouseDownRectTransform;

@@ -15,7 +15,7 @@ public partial class ForceBasedCharacterController : Component
     private const float GroundProbeRadius = 0.2f;
     private const float GroundProbeLength = 0.2f;
 
-    [Configured] public RigidBody rb = null!;
+    [Configured, Required] public RigidBody rb = null!;
     [Configured] public float speed = 10f;
     [Configured] public float adaptiveForceMultiplierMax = 5f;
     [Configured] public float adaptiveForceIncreaseSpeed = 2f;
