@@ -6,7 +6,7 @@ namespace Engine.Physics;
 /// <summary>A box of <see cref="Size"/> (full edge lengths, in the object's space) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    [Configured] private Vector3 size = Vector3.One;
+    [Configured, ValueRange(0, PhysicsChecks.MaxExtent)] private Vector3 size = Vector3.One;
 
     public Vector3 Size
     {

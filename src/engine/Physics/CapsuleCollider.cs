@@ -10,8 +10,8 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [Configured] private float radius = 0.5f;
-    [Configured] private float height = 2f;
+    [Configured, ValueRange(0, PhysicsChecks.MaxExtent)] private float radius = 0.5f;
+    [Configured, ValueRange(0, PhysicsChecks.MaxExtent)] private float height = 2f;
 
     public float Radius
     {

@@ -13,7 +13,7 @@ namespace Engine.Physics;
 public abstract class Collider : Component
 {
     [Configured] private bool isTrigger;
-    [Configured] private Vector3 center;
+    [Configured, ValueRange(-PhysicsChecks.MaxExtent, PhysicsChecks.MaxExtent)] private Vector3 center;
 
     /// <summary>A trigger volume reports overlaps and pushes nothing; casts pass through it.</summary>
     public bool IsTrigger

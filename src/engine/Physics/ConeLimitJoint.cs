@@ -13,7 +13,7 @@ namespace Engine.Physics;
 public sealed class ConeLimitJoint : Joint
 {
     [Configured] private Vector3 axis = Vector3.UnitY;
-    [Configured] private float swingLimitDegrees = 45f;
+    [Configured, ValueRange(0, 180)] private float swingLimitDegrees = 45f;
 
     public Vector3 Axis
     {

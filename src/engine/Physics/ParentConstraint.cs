@@ -9,7 +9,7 @@ namespace Engine.Physics;
 public sealed class ParentConstraint : Component
 {
     [Configured] private Transform? source;
-    [Configured] private float weight = 1f;
+    [Configured, ValueRange(0, 1)] private float weight = 1f;
     [Configured] private bool constraintActive = true;
     [Configured] private Vector3 translationOffset;
     [Configured] private Quaternion rotationOffset = Quaternion.Identity;

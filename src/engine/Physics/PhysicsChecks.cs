@@ -32,4 +32,13 @@ internal static class PhysicsChecks
 
     /// <summary>The simulation needs some thickness; a flat box or a zero radius gets this much.</summary>
     public const float MinimumExtent = 1e-4f;
+
+    /// <summary>The largest collider size or offset scene data may give, in metres: far above any level, far below what overflows the solver.</summary>
+    public const double MaxExtent = 1e4;
+
+    /// <summary>The heaviest body scene data may make, in kilograms.</summary>
+    public const double MaxMass = 1e6;
+
+    /// <summary>The strongest drag scene data may give, per second.</summary>
+    public const double MaxDrag = 1e6;
 }

@@ -14,9 +14,9 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    [Configured] private float mass = 1f;
-    [Configured] private float drag;
-    [Configured] private float angularDrag = 0.05f;
+    [Configured, ValueRange(0, PhysicsChecks.MaxMass, AboveMin = true)] private float mass = 1f;
+    [Configured, ValueRange(0, PhysicsChecks.MaxDrag)] private float drag;
+    [Configured, ValueRange(0, PhysicsChecks.MaxDrag)] private float angularDrag = 0.05f;
     [Configured] private bool useGravity = true;
     [Configured] private bool isKinematic;
     [Configured] private RigidBodyConstraints constraints;

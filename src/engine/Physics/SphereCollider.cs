@@ -6,7 +6,7 @@ namespace Engine.Physics;
 /// <summary>A sphere around <see cref="Collider.Center"/>; the largest scale axis scales its radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    [Configured] private float radius = 0.5f;
+    [Configured, ValueRange(0, PhysicsChecks.MaxExtent)] private float radius = 0.5f;
 
     public float Radius
     {

@@ -16,6 +16,9 @@ internal sealed class BuildScope(string file)
 
     public List<(SceneObject Instance, string Template, JsonNode Overrides)> PendingOverrides { get; } = [];
 
+    /// <summary>The components written in this file, checked for their required fields once all fields are set.</summary>
+    public List<(Component Component, JsonNode Node)> Components { get; } = [];
+
     public void AddId(JsonNode node, object target)
     {
         string id = node.String();

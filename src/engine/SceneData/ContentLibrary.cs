@@ -161,6 +161,7 @@ public sealed class ContentLibrary : WorldSystem
                 var reader = new ValueReader(this);
                 foreach (var (name, value) in fields.Properties()) reader.SetField(asset, name, value, null);
             }
+            ValueReader.CheckRequired(asset, root, root.Optional("fields"));
             return asset;
         });
     }

@@ -18,6 +18,9 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
     private static readonly string[] ComponentKeys = ["type", "id", "enabled", "fields"];
     private static readonly string[] OverrideKeys = ["object", "component", "enabled", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale"];
 
+    private static readonly ValueRangeAttribute PositionRange = new(-SceneDataLimits.MaxCoordinate, SceneDataLimits.MaxCoordinate);
+    private static readonly ValueRangeAttribute ScaleRange = new(-SceneDataLimits.MaxScale, SceneDataLimits.MaxScale);
+
     private readonly ValueReader values = new(library);
 
     public List<SceneObject> BuildScene(SceneFile file)
@@ -82,6 +85,7 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
             foreach (JsonNode entry in overrides.Items())
                 Guard(() => ApplyOverride(entry, instance, template, scope));
         foreach (var (target, fields) in scope.PendingFields) SetFields(target, fields, scope);
+        foreach (var (component, node) in scope.Components) Guard(() => ValueReader.CheckRequired(component, node, node.Optional("fields")));
     }
 
     private void BuildObject(JsonNode node, BuildScope scope, Transform? parent)
@@ -149,6 +153,7 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         {
             throw node.Fail($"{type.Name} has no public parameterless constructor");
         }
+        scope.Components.Add((component, node));
         if (node.Optional("enabled") is { } enabled) component.Enabled = enabled.Bool();
         if (node.Optional("id") is { } id) scope.AddId(id, component);
         if (node.Optional("fields") is { } fields) scope.PendingFields.Add((component, fields.Expect(JsonValueKind.Object)));
@@ -192,9 +197,15 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         if (node.Optional("layer") is { } layer) sceneObject.Layer = ReadLayer(layer);
         if (node.Optional("active") is { } active) sceneObject.SetActive(active.Bool());
         Transform t = sceneObject.Transform;
-        if (node.Optional("position") is { } position) t.LocalPosition = (Vector3)values.Read(position, typeof(Vector3), null)!;
+        if (node.Optional("position") is { } position) t.LocalPosition = ReadVector(position, PositionRange);
         if (node.Optional("rotation") is { } rotation) t.LocalRotation = (Quaternion)values.Read(rotation, typeof(Quaternion), null)!;
-        if (node.Optional("scale") is { } scale) t.LocalScale = (Vector3)values.Read(scale, typeof(Vector3), null)!;
+        if (node.Optional("scale") is { } scale) t.LocalScale = ReadVector(scale, ScaleRange);
+    }
+
+    private Vector3 ReadVector(JsonNode node, ValueRangeAttribute range)
+    {
+        var vector = (Vector3)values.Read(node, typeof(Vector3), null)!;
+        return range.Problem(vector) is { } problem ? throw node.Fail(problem) : vector;
     }
 
     private int ReadLayer(JsonNode node)

@@ -19,6 +19,12 @@ public static class SceneDataLimits
     /// <summary>Components on one object.</summary>
     public const int MaxComponentsPerObject = 64;
 
+    /// <summary>The farthest an object's position may lie from its parent, in metres, on each axis.</summary>
+    public const double MaxCoordinate = 1e6;
+
+    /// <summary>The largest scale factor of an object, on each axis (a negative one mirrors).</summary>
+    public const double MaxScale = 1e4;
+
     /// <summary>How deep templates include templates; a longer chain is almost surely a mistake.</summary>
     public const int MaxTemplateNesting = 32;
 }

@@ -15,7 +15,23 @@ internal sealed class ValueReader(ContentLibrary library)
         Type type = target.GetType();
         ConfiguredField field = ConfiguredFields.Find(type, name)
             ?? throw value.Fail($"unknown field '{name}' on {type.Name}{NearestName.Hint(name, ConfiguredFields.Of(type).Select(f => f.Name))}");
-        field.SetValue(target, Read(value, field.FieldType, scope));
+        object? read = Read(value, field.FieldType, scope);
+        if (field.Problem(read) is { } problem) throw value.Fail(problem);
+        field.SetValue(target, read);
+    }
+
+    /// <summary>
+    /// Refuses a configured object whose <see cref="RequiredAttribute"/> fields were left out, at the node
+    /// that made it. Fields the data names were checked as they were set (<paramref name="fields"/>).
+    /// </summary>
+    public static void CheckRequired(object target, JsonNode node, JsonNode? fields)
+    {
+        foreach (ConfiguredField field in ConfiguredFields.Of(target.GetType()))
+        {
+            if (!field.IsRequired || fields?.Optional(field.Name) is not null) continue;
+            if (RequiredAttribute.Problem(field.GetValue(target)) is { } problem)
+                throw node.Fail($"'{field.Name}' on {target.GetType().Name}: {problem}");
+        }
     }
 
     public object? Read(JsonNode node, Type type, BuildScope? scope)
@@ -209,6 +225,7 @@ internal sealed class ValueReader(ContentLibrary library)
         }
         foreach (var (name, value) in node.Properties())
             if (name != TypeKey) SetField(record, name, value, scope);
+        CheckRequired(record, node, node);
         return record;
     }
 

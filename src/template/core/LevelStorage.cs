@@ -11,7 +11,7 @@ public class LevelStorage : DataAsset
         LoopBack = 1,
     }
 
-    [Configured] private List<LevelAsset> levelAssets = [];
+    [Configured, Required] private List<LevelAsset> levelAssets = [];
 
     /// <summary>The levels in play order; a level's number everywhere else is its place here.</summary>
     public IReadOnlyList<LevelAsset> LevelAssets => levelAssets;

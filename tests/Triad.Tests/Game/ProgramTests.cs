@@ -9,7 +9,7 @@ public class ProgramTests
     public static TheoryData<string, string?, string> DamagedContent => new()
     {
         { "scenes/game.json", "{ \"kind\": \"scene\", \"objects\": [", "scenes/game.json: not JSON" },
-        { "assets/audio/mixer.json", null, "ui/menu.json at /root/children/0/children/1/children/1/components/1/fields/volumeControl: Content path 'assets/audio/mixer.json' refused: no such file" },
+        { "assets/audio/mixer.json", null, "ui/menu.json at /root/children/0/children/1/children/1/components/2/fields/volumeControl: Content path 'assets/audio/mixer.json' refused: no such file" },
         { "assets/levels.json", """{ "kind": "asset", "type": "LevelStorage", "fields": { "levelAssets": ["assets/levels/level9.json"] } }""", "assets/levels.json at /fields/levelAssets/0" },
     };
 
@@ -28,6 +28,34 @@ public class ProgramTests
         Assert.StartsWith("triad: " + start, line);
         Assert.Contains(line["triad: ".Length..], TriadGame.Validate(folders.Content));
         Assert.DoesNotContain("Exception", output + error, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string, string, string> OutOfRangeContent => new()
+    {
+        { "characters/hero.json", "\"mass\": 1,", "\"mass\": -1,", "fields/mass: -1 is out of range: it must be above 0" },
+        { "levels/level1.json", "[2.2, 1, 2.15]", "[2.2e23, 1, 2.15]", "/scale: 2.2E+23 is out of range: it must be at least -10000 and at most 10000" },
+        { "assets/levels/level1.json", "\"levels/level1.json\"", "null", "/fields/levelPrefab: it is required and must not be null" },
+        { "assets/levels.json", "[\n      \"assets/levels/level1.json\",", "null, \"x\": [", "/fields/levelAssets: it is required and must not be null" },
+        { "assets/levels.json", "\"levelAssets\": [", "\"levelAssets\": [], \"x\": [", "/fields/levelAssets: it is required and must hold at least one item" },
+        { "assets/levels.json", "\"levelAssets\": [", "\"levelAssets\": [null,", "/fields/levelAssets: it is required and item 0 is null" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRangeContent))]
+    public void WhatTheEngineCannotPlayFailsValidationAndTheStartWithTheSameLine(string path, string find, string replace, string mention)
+    {
+        using var folders = new GameFolders();
+        string text = File.ReadAllText(Path.Join(folders.Content, path));
+        Assert.Contains(find, text);
+        folders.Write(path, text.Replace(find, replace, StringComparison.Ordinal));
+
+        var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
+
+        Assert.Equal(ExitCodes.Failed, code);
+        string line = Assert.Single(Lines(error));
+        Assert.StartsWith($"triad: {path} at /", line);
+        Assert.Contains(mention, line);
+        Assert.Contains(line["triad: ".Length..], TriadGame.Validate(folders.Content));
     }
 
     [Fact]
