@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop;
+using Triad.Tests.Game;
 using Vantrel;
 
 namespace Triad.Tests;
@@ -11,6 +12,7 @@ namespace Triad.Tests;
 /// The menu in the real window, driven by the X server's own mouse (XTest): click, drag, play, scroll,
 /// and the picture read back to see that what scrolls stays inside its frame.
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "triad-menu-window-" + Guid.NewGuid().ToString("N"));
