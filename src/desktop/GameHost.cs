@@ -28,6 +28,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
+        Game.FingerPointer.Add(world, Options.ShowPointer);
         return world;
     }
 

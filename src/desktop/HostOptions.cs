@@ -38,6 +38,9 @@ public sealed record HostOptions
     /// <summary>Informational log lines reach the console too, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
+    /// <summary>Start with the finger pointer for recordings switched on (F8 switches it at any time).</summary>
+    public bool ShowPointer { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -24,9 +24,10 @@ public static class Program
         var levels = WholeNumberOption.Create("--levels", "With --autoplay: stop after N level ends.");
         var seed = WholeNumberOption.Create("--seed", "The world's random seed.");
         var verbose = new Option<bool>("--verbose") { Description = "Print informational log lines too (warnings and errors are always printed)." };
+        var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, verbose, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, showPointer, verbose, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -40,6 +41,7 @@ public static class Program
                 Stats = result.GetValue(stats),
                 FramesPerSecond = result.GetValue(fps),
                 Autoplay = result.GetValue(autoplay),
+                ShowPointer = result.GetValue(showPointer),
                 AutoplayLevels = result.GetValue(levels) ?? HostOptions.DefaultAutoplayLevels,
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),

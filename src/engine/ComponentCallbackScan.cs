@@ -1,9 +1,10 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Physics;
 
 namespace Engine;
 
-/// <summary>Finds once per component type which per-frame callbacks it overrides, so the world calls only those.</summary>
+/// <summary>Finds once per component type which per-frame and contact callbacks it overrides, so the world calls only those.</summary>
 internal static class ComponentCallbackScan
 {
     private static readonly ConcurrentDictionary<Type, ComponentCallbacks> ByType = new();
@@ -16,10 +17,14 @@ internal static class ComponentCallbackScan
         if (Overrides(type, nameof(Component.OnFrame))) found |= ComponentCallbacks.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) found |= ComponentCallbacks.LateFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) found |= ComponentCallbacks.PhysicsStep;
+        if (Overrides(type, nameof(Component.OnTriggerEntered), typeof(Collider)) || Overrides(type, nameof(Component.OnTriggerStays), typeof(Collider))
+            || Overrides(type, nameof(Component.OnTriggerLeft), typeof(Collider))) found |= ComponentCallbacks.Trigger;
+        if (Overrides(type, nameof(Component.OnCollisionBegan), typeof(Collision)) || Overrides(type, nameof(Component.OnCollisionContinues), typeof(Collision))
+            || Overrides(type, nameof(Component.OnCollisionEnded), typeof(Collision))) found |= ComponentCallbacks.Collision;
         return found;
     }
 
-    private static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType
+    private static bool Overrides(Type type, string method, params Type[] parameters) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType
             != typeof(Component);
 }

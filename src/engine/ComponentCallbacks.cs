@@ -1,6 +1,6 @@
 namespace Engine;
 
-/// <summary>Which per-frame callbacks a component type overrides.</summary>
+/// <summary>Which per-frame and contact callbacks a component type overrides.</summary>
 [Flags]
 internal enum ComponentCallbacks
 {
@@ -8,4 +8,6 @@ internal enum ComponentCallbacks
     Frame = 1,
     LateFrame = 2,
     PhysicsStep = 4,
+    Trigger = 8,
+    Collision = 16,
 }

@@ -67,6 +67,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
+        if (audio is RaylibAudioBackend) Game.GameSounds.PrepareInBackground();
         w.Input.Device = new RaylibInput();
         if (Options.Autoplay)
         {

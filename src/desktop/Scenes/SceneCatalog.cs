@@ -7,11 +7,12 @@ public static class SceneCatalog
 {
     public const string Default = "game";
 
-    public static readonly string[] Names = [Default, "bench"];
+    public static readonly string[] Names = [Default, "toolkit", "bench"];
 
     public static IGameBootstrap Create(string name) => name switch
     {
         Default => new TriadGame(),
+        "toolkit" => new ToolkitScene(),
         "bench" => new BenchScene(),
         _ => throw new ArgumentException($"There is no scene named '{name}'; choose one of {string.Join(", ", Names)}.", nameof(name)),
     };

@@ -69,6 +69,8 @@ public static class FighterAnimation
                 new("Throw", AnimatorParameterKind.Trigger),
                 new("BlendX", AnimatorParameterKind.Float),
                 new("BlendY", AnimatorParameterKind.Float),
+                // The speed that the template's force-driven walkers report.
+                new("MovingBlendKey", AnimatorParameterKind.Float),
             ],
             layers = [layer],
         };

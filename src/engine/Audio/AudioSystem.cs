@@ -43,7 +43,7 @@ public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
             if (!sounding.TryGetValue(voice, out float last))
             {
                 sounding[voice] = gain;
-                Backend.Start(voice, gain, voice.PositionAt(now));
+                Backend.Start(voice, gain, Backend.UsesStartPositions ? voice.PositionAt(now) : 0.0);
             }
             else if (last != gain)
             {

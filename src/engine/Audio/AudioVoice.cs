@@ -31,7 +31,8 @@ public sealed class AudioVoice
     public double PositionAt(double realTime)
     {
         double elapsed = Math.Max(0.0, realTime - StartedAt);
-        if (Clip.LengthSeconds <= 0f) return 0.0;
+        // At its start a voice is at 0 whatever the clip: a clip made on demand need not be made for that.
+        if (elapsed <= 0.0 || Clip.LengthSeconds <= 0f) return 0.0;
         return Loop ? elapsed % Clip.LengthSeconds : Math.Min(elapsed, Clip.LengthSeconds);
     }
 }

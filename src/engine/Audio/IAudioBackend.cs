@@ -6,7 +6,13 @@ namespace Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
-    /// <summary>Begins a voice from <paramref name="fromSeconds"/> into its clip.</summary>
+    /// <summary>
+    /// Whether <see cref="Start"/> uses its start position; a backend that plays nothing says no, so a clip
+    /// made on demand is not made just to tell where a voice starts.
+    /// </summary>
+    bool UsesStartPositions => true;
+
+    /// <summary>Begins a voice from <paramref name="fromSeconds"/> into its clip (0 when <see cref="UsesStartPositions"/> is false).</summary>
     void Start(AudioVoice voice, float gain, double fromSeconds);
 
     void SetGain(AudioVoice voice, float gain);

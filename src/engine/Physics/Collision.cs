@@ -5,7 +5,7 @@ namespace Engine.Physics;
 /// <summary>
 /// A contact as one of its two objects sees it. The same report object stands for one contact from
 /// began to ended (its values are refreshed every step), so a list of touching contacts can remove it
-/// by identity when it ends.
+/// by identity when it ends. After its end the object may stand for a later contact: copy what must be kept.
 /// </summary>
 public sealed class Collision
 {
@@ -16,12 +16,22 @@ public sealed class Collision
     }
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>This object's collider in the contact.</summary>
-    public Collider OwnCollider { get; }
+    public Collider OwnCollider { get; private set; }
 
     public SceneObject SceneObject => Collider.SceneObject;
+
+    /// <summary>Makes an ended contact's report stand for a new one.</summary>
+    internal void Reset(Collider own, Collider other)
+    {
+        OwnCollider = own;
+        Collider = other;
+        Point = default;
+        Normal = default;
+        RelativeVelocity = default;
+    }
 
     public Transform Transform => Collider.Transform;
 

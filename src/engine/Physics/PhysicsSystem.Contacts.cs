@@ -16,6 +16,9 @@ public sealed partial class PhysicsSystem
     private List<ColliderPair> nextContactPairs = [];
     private readonly List<int> droppedBegins = [];
 
+    /// <summary>Report objects of contacts that have ended, for contacts that begin later.</summary>
+    private readonly Stack<Collision> spareReports = [];
+
     /// <summary>Finds every trigger overlap after the step and reports what began, stays and ended.</summary>
     private void UpdateTriggers()
     {
@@ -53,7 +56,7 @@ public sealed partial class PhysicsSystem
                 if (other.Tag is RigidBody { Body: not null } otherRb && otherRb.Id < rb.Id) continue;
                 ref ContactData data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & CurrentContacts) == 0) continue;
-                if (!byShapeId.TryGetValue(data.Key.Key1, out Collider? a) || !byShapeId.TryGetValue(data.Key.Key2, out Collider? b)) continue;
+                if (ColliderOf(arbiter, data.Key.Key1) is not { } a || ColliderOf(arbiter, data.Key.Key2) is not { } b) continue;
                 nextContactPairs.Add(ColliderPair.Of(a, b) with { Arbiter = arbiter });
             }
         }
@@ -76,7 +79,12 @@ public sealed partial class PhysicsSystem
         while (i < before.Count || j < now.Count)
         {
             int order = Order(before, i, now, j);
-            if (order < 0) Raise(ended, before[i++]);
+            if (order < 0)
+            {
+                Raise(ended, before[i]);
+                if (began == PhysicsCallback.CollisionBegan) Recycle(before[i]);
+                i++;
+            }
             else if (order > 0)
             {
                 if (IsLive(now[j])) Raise(began, now[j]);
@@ -90,14 +98,30 @@ public sealed partial class PhysicsSystem
                 i++;
             }
         }
-        for (int k = droppedBegins.Count - 1; k >= 0; k--) now.RemoveAt(droppedBegins[k]);
+        for (int k = droppedBegins.Count - 1; k >= 0; k--)
+        {
+            if (began == PhysicsCallback.CollisionBegan) Recycle(now[droppedBegins[k]]);
+            now.RemoveAt(droppedBegins[k]);
+        }
         droppedBegins.Clear();
     }
 
     private static bool IsLive(ColliderPair pair) => pair.A.IsLive && pair.B.IsLive;
 
-    /// <summary>Gives each contact the report objects it had last step, or new ones, filled from this step's contact.</summary>
-    private static void CarryReports(List<ColliderPair> before, List<ColliderPair> now)
+    /// <summary>The collider of one of a contact's two shapes, found on the bodies it joins (a body holds few shapes).</summary>
+    private static Collider? ColliderOf(Arbiter arbiter, ulong shapeId) =>
+        ColliderOf(arbiter.Body1, shapeId) ?? ColliderOf(arbiter.Body2, shapeId);
+
+    private static Collider? ColliderOf(JBody body, ulong shapeId)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+            if (shapes[i].ShapeId == shapeId) return (shapes[i] as IColliderShape)?.Collider;
+        return null;
+    }
+
+    /// <summary>Gives each contact the report objects it had last step, or fresh ones, filled from this step's contact.</summary>
+    private void CarryReports(List<ColliderPair> before, List<ColliderPair> now)
     {
         int i = 0;
         for (int j = 0; j < now.Count; j++)
@@ -105,11 +129,25 @@ public sealed partial class PhysicsSystem
             while (i < before.Count && Order(before, i, now, j) < 0) i++;
             ColliderPair pair = now[j];
             bool continuing = i < before.Count && Order(before, i, now, j) == 0;
-            pair.ReportA = continuing ? before[i].ReportA : new Collision(pair.A, pair.B);
-            pair.ReportB = continuing ? before[i].ReportB : new Collision(pair.B, pair.A);
+            pair.ReportA = continuing ? before[i].ReportA : NewReport(pair.A, pair.B);
+            pair.ReportB = continuing ? before[i].ReportB : NewReport(pair.B, pair.A);
             Fill(pair);
             now[j] = pair;
         }
+    }
+
+    private Collision NewReport(Collider own, Collider other)
+    {
+        if (!spareReports.TryPop(out Collision? report)) return new Collision(own, other);
+        report.Reset(own, other);
+        return report;
+    }
+
+    /// <summary>After its ended callbacks a contact's reports go back for later contacts.</summary>
+    private void Recycle(ColliderPair pair)
+    {
+        if (pair.ReportA is { } a) spareReports.Push(a);
+        if (pair.ReportB is { } b) spareReports.Push(b);
     }
 
     private static int Order(List<ColliderPair> before, int i, List<ColliderPair> now, int j) =>
@@ -125,11 +163,12 @@ public sealed partial class PhysicsSystem
 
     private void Deliver(SceneObject target, PhysicsCallback kind, Collider other, Collision? report)
     {
+        ComponentCallbacks wanted = kind <= PhysicsCallback.TriggerLeft ? ComponentCallbacks.Trigger : ComponentCallbacks.Collision;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsLive) continue;
+            if (!c.IsLive || (c.Callbacks & wanted) == 0) continue;
             try
             {
                 switch (kind)

@@ -23,7 +23,6 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly List<RigidBody> bodies = [];
     private readonly List<Joint> joints = [];
     private readonly List<ParentConstraint> parentConstraints = [];
-    private readonly Dictionary<ulong, Collider> byShapeId = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private int nextId = 1;
     private bool jointGroupsDirty;
@@ -236,7 +235,6 @@ public sealed partial class PhysicsSystem : WorldSystem
         collider.Shape = shape;
         collider.SeenScale = scale;
         collider.SeenPoseVersion = t.PoseVersion;
-        byShapeId[shape.ShapeId] = collider;
         if (collider.IsTrigger)
         {
             int index = triggers.FindLastIndex(other => other.Id < collider.Id) + 1;
@@ -247,7 +245,6 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void Detach(Collider collider)
     {
         if (collider.Shape is not { } shape) return;
-        byShapeId.Remove(shape.ShapeId);
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {

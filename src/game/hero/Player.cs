@@ -131,6 +131,7 @@ public class Player : Humanoid
             SceneObject other = targetEnemy.SceneObject;
             if (other.GetComponent<EnemyController>() is { } enemy) target = enemy.GetElement();
             else if (other.GetComponent<BossController>() is { } boss) target = boss.GetElement();
+            else if (PatrollerController.Of(other) is { } patroller) target = patroller.GetElement();
         }
         return ElementRule.Beats(GetElement(), target);
     }
@@ -198,6 +199,7 @@ public class Player : Humanoid
         Level level = Level.Instance;
         SceneObject other = target.SceneObject;
         other.GetComponent<EnemyController>()?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
+        PatrollerController.Of(other)?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
         other.Transform.Parent?.SceneObject.GetComponent<BossController>()
             ?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
     }

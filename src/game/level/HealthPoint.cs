@@ -82,6 +82,7 @@ public class HealthPoint : Component
         if (fighter.GetComponent<Player>() is { } hero) return hero.health;
         if (fighter.GetComponent<EnemyController>() is { } enemy) return enemy.health;
         if (fighter.GetComponent<BossController>() is { } boss) return boss.health;
+        if (fighter.GetComponent<PatrollerController>() is { } patroller) return patroller.health;
         return null;
     }
 }

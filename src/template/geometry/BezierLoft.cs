@@ -16,7 +16,11 @@ public class BezierLoft : Component
     /// <summary>The largest mesh a loft builds; a bigger one is refused rather than stalling the frame.</summary>
     public const int MaxVertices = 1_000_000;
 
+    /// <summary>The 2D outline swept along the curve; replaced by the points of <see cref="profilePath"/> when one is set.</summary>
     [Configured] public Vector2[] profile = [new(0f, 0f), new(1f, 1f)];
+
+    /// <summary>A path whose points' x and y become the profile, in order, at every build.</summary>
+    [Configured] public PolyPath? profilePath;
 
     /// <summary>The offset of the copy that <see cref="duplicationClose"/> adds.</summary>
     [Configured] public float thickness = 0.1f;
@@ -56,6 +60,7 @@ public class BezierLoft : Component
     public Mesh? GenerateMesh()
     {
         bezier ??= GetComponent<Bezier>();
+        if (profilePath is not null) TakeProfileFromPath(profilePath);
         if (!ValidateProfile()) return Refuse($"its profile has {profile?.Length ?? 0} points; it needs at least 2");
         if (!HasLength(profile)) return Refuse("every point of its profile is the same, so the profile has no width");
         if (bezier is null) return Refuse("there is no Bezier on its object");
@@ -89,6 +94,14 @@ public class BezierLoft : Component
     protected override void OnFrame()
     {
         if (autoUpdate) Build();
+    }
+
+    private void TakeProfileFromPath(PolyPath path)
+    {
+        List<PolyPath.Point> points = path.points;
+        // The array is reused while the count stays, so an auto-updating loft allocates nothing here.
+        if (profile is null || profile.Length != points.Count) profile = new Vector2[points.Count];
+        for (int i = 0; i < points.Count; i++) profile[i] = new Vector2(points[i].position.X, points[i].position.Y);
     }
 
     private void BuildOutline()

@@ -185,10 +185,10 @@ public class AnimatorTests
         using var host = new HeadlessHost();
         Animator animator = Fighter(host);
 
-        animator.SetFloat("MovingBlendKey", 0.7f);
-        animator.SetFloat("MovingBlendKey", 0.8f);
+        animator.SetFloat("WalkSpeed", 0.7f);
+        animator.SetFloat("WalkSpeed", 0.8f);
 
-        Assert.Equal(0.8f, animator.GetFloat("MovingBlendKey"));
+        Assert.Equal(0.8f, animator.GetFloat("WalkSpeed"));
         Assert.Single(host.Log.OfLevel(LogLevel.Warning));
     }
 }

@@ -52,4 +52,71 @@ public class CollisionTests
 
         public int GetHashCode(Vector3 obj) => 0;
     }
+
+    /// <summary>Counts the one contact callback it overrides.</summary>
+    private sealed class BeganOnly : Component
+    {
+        public int Calls { get; private set; }
+
+        protected override void OnCollisionBegan(Collision collision) => Calls++;
+    }
+
+    private sealed class ContinuesOnly : Component
+    {
+        public int Calls { get; private set; }
+
+        protected override void OnCollisionContinues(Collision collision) => Calls++;
+    }
+
+    private sealed class EndedOnly : Component
+    {
+        public int Calls { get; private set; }
+
+        protected override void OnCollisionEnded(Collision collision) => Calls++;
+    }
+
+    [Fact]
+    public void A_component_that_overrides_a_single_contact_callback_gets_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var ball = scene.Sphere("Ball", new Vector3(0f, 0.6f, 0f), 0.5f);
+        PhysicsScene.AddBody(ball);
+        var began = ball.SceneObject.AddComponent<BeganOnly>();
+        var continues = ball.SceneObject.AddComponent<ContinuesOnly>();
+        var ended = ball.SceneObject.AddComponent<EndedOnly>();
+
+        scene.StepPhysics(30);
+        ball.Enabled = false;
+        scene.StepPhysics(2);
+
+        Assert.Equal(1, began.Calls);
+        Assert.True(continues.Calls > 20, $"{continues.Calls} continues");
+        Assert.Equal(1, ended.Calls);
+    }
+
+    [Fact]
+    public void A_later_contact_gets_a_report_that_names_its_own_colliders()
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        var first = scene.Sphere("First", new Vector3(-2f, 0.6f, 0f), 0.5f);
+        PhysicsScene.AddBody(first);
+        var floorLog = floor.SceneObject.AddComponent<ContactLog>();
+        scene.StepPhysics(10);
+        first.Enabled = false;
+        scene.StepPhysics(2);
+
+        var second = scene.Sphere("Second", new Vector3(2f, 0.6f, 0f), 0.5f);
+        PhysicsScene.AddBody(second);
+        scene.StepPhysics(10);
+
+        Assert.Equal(["First", "Second"], floorLog.Of("began").Select(l => l.Split(' ')[2]));
+        // The first contact's report object has ended; it now stands for the second contact.
+        Collision now = floorLog.Reports[^1];
+        Assert.Same(second, now.Collider);
+        Assert.Same(floor, now.OwnCollider);
+        Assert.Equal(-Vector3.UnitY, now.Normal, new VectorTolerance(1e-3f));
+        Assert.Equal(2f, now.Point.X, 0.05f);
+    }
 }

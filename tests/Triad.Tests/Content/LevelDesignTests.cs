@@ -45,6 +45,7 @@ public class LevelDesignTests
                 {
                     EnemyController enemy => enemy.playerTarget,
                     BossController boss => boss.targetPlayer,
+                    PatrollerController patroller => patroller.playerTarget,
                     _ => throw new InvalidOperationException($"level {number}: {foe.Name} is neither an enemy nor a boss"),
                 };
                 Assert.Same(hero.SceneObject, target);

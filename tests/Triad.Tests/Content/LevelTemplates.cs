@@ -24,6 +24,8 @@ internal sealed class LevelTemplates : IDisposable
 
     public SceneObject Load(int number) => library.LoadTemplate($"levels/level{number}.json");
 
+    public SceneObject LoadTemplate(string path) => library.LoadTemplate(path);
+
     public void Dispose()
     {
         if (Directory.Exists(data)) Directory.Delete(data, recursive: true);

@@ -100,6 +100,25 @@ public class BezierLoftTests
     }
 
     [Fact]
+    public void A_profile_path_gives_the_profile_its_points_at_every_build()
+    {
+        using var host = new HeadlessHost();
+        BezierLoft loft = Loft(host);
+        var path = host.World.CreateObject("Channel", loft.Transform).AddComponent<PolyPath>();
+        path.points = [new(new Vector3(-1f, 0f, 5f)), new(new Vector3(0f, -0.5f, 5f)), new(new Vector3(1f, 0f, 5f))];
+        loft.profilePath = path;
+
+        loft.Build();
+        Assert.Equal([new Vector2(-1f, 0f), new Vector2(0f, -0.5f), new Vector2(1f, 0f)], loft.profile);
+        Assert.Equal(21 * 4, loft.mesh!.VertexCount);
+
+        path.points.RemoveAt(1);
+        loft.Build();
+        Assert.Equal([new Vector2(-1f, 0f), new Vector2(1f, 0f)], loft.profile);
+        Assert.Equal(21 * 3, loft.mesh.VertexCount);
+    }
+
+    [Fact]
     public void A_profile_whose_points_coincide_is_refused()
     {
         using var host = new HeadlessHost();

@@ -1,0 +1,99 @@
+using Engine;
+
+namespace Game.Tests.Records;
+
+public sealed class RecordsFileTests : IDisposable
+{
+    private static readonly DateTimeOffset When = new(2026, 12, 23, 20, 15, 0, TimeSpan.Zero);
+
+    private readonly string folder = Path.Join(Path.GetTempPath(), "triad-records-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new();
+
+    private string FilePath => Path.Join(folder, RecordsFile.FileName);
+
+    private IEnumerable<string> Warnings => log.OfLevel(LogLevel.Warning).Select(e => e.Message);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void AppendedResultsReadBackInOrderOneLineEach()
+    {
+        var file = new RecordsFile(FilePath, log);
+        LevelRecord won = new(2, true, 41.25f, 64, When, "First win of this level");
+        LevelRecord lost = new(3, false, 12f, 0, When.AddMinutes(3));
+
+        Assert.True(file.Append(won));
+        Assert.True(file.Append(lost));
+
+        Assert.Equal([won, lost], new RecordsFile(FilePath, log).Load());
+        Assert.Equal(2, File.ReadAllLines(FilePath).Length);
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void AMissingFileIsNoResultsAndNoWarning()
+    {
+        Assert.Empty(new RecordsFile(FilePath, log).Load());
+        Assert.Empty(Warnings);
+    }
+
+    [Fact]
+    public void DamagedLinesAreSkippedWithOneWarningAndATornLastLineDoesNotSwallowTheNextResult()
+    {
+        var file = new RecordsFile(FilePath, log);
+        file.Append(new LevelRecord(1, true, 30f, 90, When));
+        File.AppendAllText(FilePath, string.Join("\n",
+            "not json at all",
+            """{"level":0,"result":"victory","seconds":3,"health":10,"date":"2026-12-23T20:00:00Z"}""",
+            """{"level":2,"result":"draw","seconds":3,"health":10,"date":"2026-12-23T20:00:00Z"}""",
+            """{"level":2,"result":"victory","seconds":-1,"health":10,"date":"2026-12-23T20:00:00Z"}""",
+            """{"level":2,"result":"victory","seconds":3,"health":101,"date":"2026-12-23T20:00:00Z"}""",
+            """{"level":2,"result":"victory","seconds":3}""",
+            "",
+            """{"level":4,"result":"game over","seconds":5,"health":0,"date":"2026-12-23T20:00:00Z"}""",
+            """{"level":5,"result":"vic"""));
+
+        file.Append(new LevelRecord(6, false, 9f, 0, When));
+        List<LevelRecord> read = new RecordsFile(FilePath, log).Load();
+
+        Assert.Equal([1, 4, 6], read.Select(r => r.Level));
+        string warning = Assert.Single(Warnings);
+        Assert.Contains("skipped 7 damaged line(s), the first at line 2", warning);
+    }
+
+    [Fact]
+    public void OnlyTheNewestPartOfAHugeFileIsReadWithOneWarning()
+    {
+        Directory.CreateDirectory(folder);
+        string line = """{"level":1,"result":"victory","seconds":30,"health":90,"date":"2026-12-23T20:00:00Z"}""";
+        int lines = (int)(RecordsFile.MaxReadBytes / (line.Length + 1)) + 5000;
+        using (var writer = new StreamWriter(FilePath))
+        {
+            for (int i = 0; i < lines - 1; i++) writer.Write(line + "\n");
+            writer.Write(line.Replace("\"level\":1", "\"level\":7") + "\n");
+        }
+
+        List<LevelRecord> read = new RecordsFile(FilePath, log).Load();
+
+        Assert.InRange(read.Count, lines - 6000, lines - 4000);
+        Assert.Equal(7, read[^1].Level);
+        Assert.Contains("only its newest results are shown", Assert.Single(Warnings));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeWrittenWarnsOnceAndReportsFailure()
+    {
+        // A folder where the file should be: neither root nor anyone else can write it as a file.
+        Directory.CreateDirectory(FilePath);
+        var file = new RecordsFile(FilePath, log);
+
+        Assert.False(file.Append(new LevelRecord(1, true, 30f, 90, When)));
+        Assert.False(file.Append(new LevelRecord(2, true, 30f, 90, When)));
+
+        Assert.Empty(file.Load());
+        Assert.Contains("could not be written", Assert.Single(Warnings));
+    }
+}
