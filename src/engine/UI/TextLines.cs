@@ -11,6 +11,12 @@ internal static class TextLines
     public static void Wrap(string text, float maxWidth, float fontSize, ITextMeasure measure, List<string> lines)
     {
         lines.Clear();
+        // The common case, one line that fits, makes no new strings.
+        if (!text.Contains('\n') && (maxWidth <= 0f || measure.MeasureWidth(text, fontSize) <= maxWidth))
+        {
+            lines.Add(text);
+            return;
+        }
         foreach (string paragraph in text.Split('\n'))
         {
             if (maxWidth <= 0f || measure.MeasureWidth(paragraph, fontSize) <= maxWidth)

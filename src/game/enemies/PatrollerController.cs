@@ -24,17 +24,17 @@ public class PatrollerController : Humanoid
     [Configured] public int Element;
     [Configured] public float visionLength = 9f;
     [Configured] public SceneObject playerTarget = null!;
-    [Configured] public HealthPoint healthController = null!;
-    [Configured] public FireShooting magicShooting = null!;
-    [Configured] public ForceBasedCharacterController walker = null!;
-    [Configured] public DragdollController ragdoll = null!;
+    [Configured, Required] public HealthPoint healthController = null!;
+    [Configured, Required] public FireShooting magicShooting = null!;
+    [Configured, Required] public ForceBasedCharacterController walker = null!;
+    [Configured, Required] public DragdollController ragdoll = null!;
 
     /// <summary>The foe's state machine: off until the stage arms the foe, off again when it dies.</summary>
-    [Configured] public Component brain = null!;
+    [Configured, Required] public Component brain = null!;
 
     /// <summary>The collider the hero's sight and rounds meet, on the walker's body.</summary>
-    [Configured] public Collider hitBox = null!;
-    [Configured] public Animator anim = null!;
+    [Configured, Required] public Collider hitBox = null!;
+    [Configured, Required] public Animator anim = null!;
     [Configured] public string movingBlendKey = "MovingBlendKey";
     [Configured] public List<Material> dimMat = [];
     [Configured] public float dissapearSpeed = 0.5f;

@@ -17,22 +17,25 @@ public class RecordRow : Component
     [Configured] public Color victory = Color.FromHex("#7BD88F");
     [Configured] public Color gameOver = Color.FromHex("#F07A6A");
 
-    public void Show(LevelRecord record)
+    public void Show(RecordView view)
     {
-        if (level is not null) level.text = $"Level {record.Level}";
+        LevelRecord record = view.Record;
+        if (level is not null) level.text = view.Level;
         if (result is not null)
         {
-            result.text = record.Victory ? "VICTORY" : "GAME OVER";
+            result.text = view.Result;
             result.color = record.Victory ? victory : gameOver;
         }
-        if (time is not null) time.text = RecordText.Duration(record.Seconds);
-        if (health is not null) health.text = $"{record.HealthLeft}%";
-        if (date is not null) date.text = RecordText.Date(record.Date);
+        if (time is not null) time.text = view.Time;
+        if (health is not null) health.text = view.Health;
+        if (date is not null) date.text = view.Date;
         float height = lineHeight;
         if (note is not null)
         {
             note.text = record.Note ?? "";
-            height += note.GetPreferredHeight(note.RectTransform?.Rect.Width ?? 0f);
+            float noteHeight = note.GetPreferredHeight(note.RectTransform?.Rect.Width ?? 0f);
+            if (note.RectTransform is { } noteRect) noteRect.sizeDelta = noteRect.sizeDelta with { Y = noteHeight };
+            height += noteHeight;
         }
         RectTransform rect = GetComponent<RectTransform>()!;
         rect.sizeDelta = rect.sizeDelta with { Y = height };

@@ -15,10 +15,10 @@ public class RecordsPanel : Component, RecycleListView.IHandler
     private int shownVersion = -1;
 
     public SceneObject GetPrefab(object data) =>
-        (((LevelRecord)data).HasNote ? notedRowTemplate : rowTemplate) ?? throw new InvalidOperationException($"{this}: a row template is not set.");
+        (((RecordView)data).Record.HasNote ? notedRowTemplate : rowTemplate) ?? throw new InvalidOperationException($"{this}: a row template is not set.");
 
     public void UpdateView(object data, SceneObject holder) =>
-        (holder.GetComponent<RecordRow>() ?? throw new InvalidOperationException($"{this}: the row template '{holder.Name}' has no RecordRow.")).Show((LevelRecord)data);
+        (holder.GetComponent<RecordRow>() ?? throw new InvalidOperationException($"{this}: the row template '{holder.Name}' has no RecordRow.")).Show((RecordView)data);
 
     protected override void OnCreate() => list?.Init(this);
 
@@ -30,7 +30,7 @@ public class RecordsPanel : Component, RecycleListView.IHandler
         shownVersion = recorder.Version;
         list.ClearData();
         var newestFirst = new List<object>(recorder.Records.Count);
-        for (int i = recorder.Records.Count - 1; i >= 0; i--) newestFirst.Add(recorder.Records[i]);
+        for (int i = recorder.Records.Count - 1; i >= 0; i--) newestFirst.Add(new RecordView(recorder.Records[i]));
         list.AppendData(newestFirst);
     }
 }

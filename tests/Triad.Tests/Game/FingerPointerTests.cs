@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Input;
 using Engine.Testing;
 using Engine.UI;
@@ -39,6 +40,34 @@ public class FingerPointerTests
         host.Input.PressKey(Key.Space);
         host.StepFrames(1);
         Assert.False(controller.handObject.ActiveSelf || controller.Circle.ActiveSelf);
+    }
+
+    [Fact]
+    public void Each_press_sends_out_a_ripple_that_goes_back_to_its_pool()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 60);
+        FingerPointer finger = FingerPointer.Add(host.World, shown: true);
+        host.StepFrames(1);
+
+        host.Input.PressPointer(new Vector2(300f, 200f));
+        host.StepFrames(1);
+        SceneObject ripple = finger.Rig.Transform.Children.Select(c => c.SceneObject).Single(o => o.Name == "Press ripple" && o.ActiveSelf);
+        Assert.Equal(new Vector2(300f, 200f), ripple.GetComponent<RectTransform>()!.ScreenRect.Center);
+        Assert.Equal(3, finger.IdleRipples);
+        host.StepFrames(10);
+        Assert.InRange(ripple.Transform.LocalScale.X, 0.5f, 1.6f);
+
+        host.StepSeconds(FingerPointer.RippleSeconds);
+        host.Input.ReleasePointer();
+        host.StepFrames(1);
+        Assert.False(ripple.ActiveSelf);
+        Assert.Equal(4, finger.IdleRipples);
+        int children = finger.Rig.Transform.ChildCount;
+
+        host.Input.PressPointer(new Vector2(50f, 60f));
+        host.StepFrames(1);
+        Assert.True(ripple.ActiveSelf);
+        Assert.Equal(children, finger.Rig.Transform.ChildCount);
     }
 
     [Fact]

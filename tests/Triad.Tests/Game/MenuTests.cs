@@ -107,6 +107,7 @@ public class MenuTests
         Assert.Equal(1, carousel.CurrentCentralIndex);
         Assert.Equal(card, carousel.position);
         Assert.Equal(0f, Levels(run).Cards[1].Rect.anchoredPosition.X);
+        Assert.Equal("Play level 2", run.Object($"{Pages}/LevelsPage/PlayButton/Label").GetComponent<Text>()!.text);
         ClickAt(run, $"{Pages}/LevelsPage/PlayButton");
         run.UntilPlaying();
         Assert.False(Menu(run).IsOpen);
@@ -218,7 +219,7 @@ public class MenuTests
 
         RecycleListView list = again.Object($"{Pages}/RecordsPage/List").GetComponent<RecycleListView>()!;
         Assert.Equal(2, list.ItemCount);
-        Assert.Equal(2, ((LevelRecord)list.Items[0].data).Level);
+        Assert.Equal(2, ((RecordView)list.Items[0].data).Record.Level);
         List<SceneObject> rows = list.GetAllView();
         Assert.Equal(["NotedRecordRow", "NotedRecordRow"], rows.Select(r => r.Name.Split(' ')[0]));
         Assert.Equal("Level 2", rows[0].Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text);

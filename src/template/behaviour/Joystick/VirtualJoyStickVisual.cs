@@ -4,16 +4,19 @@ using Engine.UI;
 /// <summary>Draws the joystick's two discs, at the press point and at the (clamped) current point, while it drags.</summary>
 public class VirtualJoyStickVisual : Component
 {
-    [Configured] public VirtualJoyStickSharedData data = null!;
-    [Configured] public Image mouseDownImage = null!;
-    [Configured] public Image mouseCurrImage = null!;
+    [Configured, Required] public VirtualJoyStickSharedData data = null!;
+    [Configured, Required] public Image mouseDownImage = null!;
+    [Configured, Required] public Image mouseCurrImage = null!;
 
     public Canvas? parentCanvas;
     public RectTransform? mouseDownRectTransform;
     public RectTransform? mouseCurrRectTransform;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => TakeRects();
+
+    private void TakeRects()
     {
+        if (mouseDownRectTransform is not null || mouseDownImage is null || mouseCurrImage is null) return;
         parentCanvas = GetComponentInParent<Canvas>();
         mouseDownRectTransform = mouseDownImage.RectTransform;
         mouseCurrRectTransform = mouseCurrImage.RectTransform;
@@ -27,6 +30,8 @@ public class VirtualJoyStickVisual : Component
 
     protected override void OnFrame()
     {
+        TakeRects();
+        if (data is null || mouseDownImage is null || mouseCurrImage is null) return;
         bool dragging = data.Dragging;
         mouseDownImage.Enabled = dragging;
         mouseCurrImage.Enabled = dragging;

@@ -11,9 +11,9 @@ namespace Vantrel.Template;
 /// </summary>
 public class ContactRagdoll : Component
 {
-    [Configured] public ColliderEvent relay = null!;
-    [Configured] public ForceBasedCharacterController characterController = null!;
-    [Configured] public DragdollController dragdollController = null!;
+    [Configured, Required] public ColliderEvent relay = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public DragdollController dragdollController = null!;
     [Configured] public Animator? animator;
     [Configured] public float push = 5f;
     [Configured] public float falloff = 2.5f;

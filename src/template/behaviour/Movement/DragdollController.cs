@@ -11,17 +11,17 @@ namespace Vantrel;
 /// </summary>
 public class DragdollController : Component
 {
-    [Configured] public RigidBody pelvis = null!;
-    [Configured] public RigidBody lHip = null!;
-    [Configured] public RigidBody lKnee = null!;
-    [Configured] public RigidBody rHip = null!;
-    [Configured] public RigidBody rKnee = null!;
-    [Configured] public RigidBody lArm = null!;
-    [Configured] public RigidBody lElbow = null!;
-    [Configured] public RigidBody rArm = null!;
-    [Configured] public RigidBody rElbow = null!;
-    [Configured] public RigidBody mSpine = null!;
-    [Configured] public RigidBody head = null!;
+    [Configured, Required] public RigidBody pelvis = null!;
+    [Configured, Required] public RigidBody lHip = null!;
+    [Configured, Required] public RigidBody lKnee = null!;
+    [Configured, Required] public RigidBody rHip = null!;
+    [Configured, Required] public RigidBody rKnee = null!;
+    [Configured, Required] public RigidBody lArm = null!;
+    [Configured, Required] public RigidBody lElbow = null!;
+    [Configured, Required] public RigidBody rArm = null!;
+    [Configured, Required] public RigidBody rElbow = null!;
+    [Configured, Required] public RigidBody mSpine = null!;
+    [Configured, Required] public RigidBody head = null!;
 
     public List<RigidBody> rigidbodies = [];
 

@@ -12,7 +12,7 @@ namespace Vantrel;
 /// </summary>
 public class PathWalker : Component, FollowPath.IMovingActor, GoToTargetPosition.IMoveActor
 {
-    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
     [Configured] public Animator? animator;
     [Configured] public string movingBlendKey = "MovingBlendKey";
     [Configured] public FollowPath route = new();

@@ -13,10 +13,10 @@ namespace Vantrel.StateMachineBehaviour;
 [Obsolete(Deprecation.Message)]
 public class Chasing : StateBehaviour
 {
-    [Configured] public TriggerEvent? visionTrigger;
+    [Configured, Required] public TriggerEvent? visionTrigger;
     [Configured] public string enemyTag = "";
     [Configured] public NavMeshAgent? navMeshAgent;
-    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
     [Configured] public Animator? animator;
     [Configured] public string MovingBlendKey = "MovingBlendKey";
     [Configured] public float ChasingSpeed = 1f;

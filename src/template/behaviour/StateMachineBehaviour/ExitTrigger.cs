@@ -7,7 +7,7 @@ namespace Vantrel.StateMachineBehaviour;
 [Obsolete(Deprecation.Message)]
 public class ExitTrigger : StateEvent
 {
-    [Configured] public TriggerEvent trigger = null!;
+    [Configured, Required] public TriggerEvent trigger = null!;
     [Configured] public string tagCompare = "";
 
     protected override void OnCreate()

@@ -8,7 +8,7 @@ namespace Vantrel.StateMachineBehaviour;
 [Obsolete(Deprecation.Message)]
 public class Idle : StateBehaviour
 {
-    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
     [Configured] public Animator? animator;
     [Configured] public string MovingBlendKey = "MovingBlendKey";
 

@@ -16,7 +16,7 @@ public class Patrol : StateBehaviour
     [Configured] public PolyPath? patrolRoute;
     [Configured] public float reachCheckPointThreshold = 1f;
     [Configured] public NavMeshAgent? navMeshAgent;
-    [Configured] public ForceBasedCharacterController characterController = null!;
+    [Configured, Required] public ForceBasedCharacterController characterController = null!;
     [Configured] public Animator? animator;
     [Configured] public string MovingBlendKey = "MovingBlendKey";
     [Configured] public float PatrolSpeed = 0.2f;

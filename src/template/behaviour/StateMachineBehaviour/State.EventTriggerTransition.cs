@@ -7,8 +7,8 @@ public partial class State
     /// <summary>An event and the state it leads to, stored in the state's configuration.</summary>
     public sealed class EventTriggerTransition
     {
-        [Configured] public StateEvent? Event;
-        [Configured] public State? NewState;
+        [Configured, Required] public StateEvent? Event;
+        [Configured, Required] public State? NewState;
 
         private Action<State>? callback;
 

@@ -1,0 +1,28 @@
+/// <summary>
+/// A result as the records list shows it, its texts formatted once when the list is filled, so a row that
+/// scrolls into view is filled without making new strings.
+/// </summary>
+public sealed class RecordView
+{
+    public RecordView(LevelRecord record)
+    {
+        Record = record;
+        Level = $"Level {record.Level}";
+        Result = record.Victory ? "VICTORY" : "GAME OVER";
+        Time = RecordText.Duration(record.Seconds);
+        Health = $"{record.HealthLeft}%";
+        Date = RecordText.Date(record.Date);
+    }
+
+    public LevelRecord Record { get; }
+
+    public string Level { get; }
+
+    public string Result { get; }
+
+    public string Time { get; }
+
+    public string Health { get; }
+
+    public string Date { get; }
+}
