@@ -104,7 +104,7 @@ public sealed class MenuWindowTests : IDisposable
         }
 
         var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 330, DataFolder = folder, FramesPerSecond = 240 }, game, output);
+        var host = new GameHost(new HostOptions { Frames = 240, DataFolder = folder, FramesPerSecond = 240 }, game, output);
 
         Assert.Equal(ExitCodes.Ok, host.RunWindow());
         Assert.True(game.Finished, "the script did not get to its end: " + output);
@@ -141,7 +141,7 @@ public sealed class MenuWindowTests : IDisposable
         }
 
         var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 300, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
+        var host = new GameHost(new HostOptions { Frames = 260, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
 
         Assert.Equal(ExitCodes.Ok, host.RunWindow());
         Assert.True(game.Finished, "the script did not get to its end: " + output);

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Triad.Desktop.Game;
 
@@ -15,22 +16,23 @@ public static class SecretsInContent
     {
         if (!Directory.Exists(contentFolder)) yield break;
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 64 };
-        foreach (string path in Directory.EnumerateFiles(contentFolder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        // The content folder's own walk: regular files inside only, no link followed out, no pipe opened.
+        var content = new ContentFolder(contentFolder);
+        foreach (string relative in content.Files(".json"))
         {
-            string relative = Path.GetRelativePath(contentFolder, path).Replace('\\', '/');
-            JsonDocument document;
+            var found = new List<string>();
             try
             {
-                document = JsonDocument.Parse(File.ReadAllBytes(path), options);
+                using JsonDocument document = JsonDocument.Parse(content.ReadBytes(relative), options);
+                found.AddRange(Find(document.RootElement, ""));
             }
-            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or ContentPathException or InvalidOperationException)
             {
-                // The content validator reports files it cannot read.
+                // The content validator reports files it cannot read (InvalidOperationException: text that is not UTF-8).
                 continue;
             }
-            using (document)
-                foreach (string pointer in Find(document.RootElement, ""))
-                    yield return $"{relative}: {pointer}: a developer key is a secret and must not be in scene data; set {Engine.Services.SecretSettings.DevKeyVariable} or put it in {Engine.Services.SecretSettings.FileName} in the data folder";
+            foreach (string pointer in found)
+                yield return $"{relative}: {pointer}: a developer key is a secret and must not be in scene data; set {Engine.Services.SecretSettings.DevKeyVariable} or put it in {Engine.Services.SecretSettings.FileName} in the data folder";
         }
     }
 

@@ -76,7 +76,7 @@ public sealed class TriadGame : IGameBootstrap
         };
     }
 
-    /// <summary>Checks a content folder as the game reads it; every fault, one a line.</summary>
-    public static IReadOnlyList<string> Validate(string contentFolder) =>
-        [.. ContentValidator.Validate(contentFolder, Types, AddSharedResources), .. SecretsInContent.Check(contentFolder)];
+    /// <summary>Checks a content folder as the game reads it (in full, or only the files named); every fault, one a line.</summary>
+    public static IReadOnlyList<string> Validate(string contentFolder, IReadOnlyCollection<string>? only = null) =>
+        [.. ContentValidator.Validate(contentFolder, Types, AddSharedResources, only, [ScenePath, MixerControlPath]), .. SecretsInContent.Check(contentFolder)];
 }

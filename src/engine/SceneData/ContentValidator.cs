@@ -13,7 +13,9 @@ public static class ContentValidator
     public static IReadOnlyList<string> Validate(string contentFolder, IEnumerable<Assembly> assemblies, Action<ContentLibrary>? prepare = null) =>
         Validate(contentFolder, new TypeRegistry(assemblies), prepare);
 
-    public static IReadOnlyList<string> Validate(string contentFolder, TypeRegistry types, Action<ContentLibrary>? prepare = null)
+    /// <param name="only">Checks only these content paths in full; every file is still read for its layer names and its own faults.</param>
+    /// <param name="entryFiles">Files the program opens by name, which nothing else refers to: missing or unreadable, they are faults too.</param>
+    public static IReadOnlyList<string> Validate(string contentFolder, TypeRegistry types, Action<ContentLibrary>? prepare = null, IReadOnlyCollection<string>? only = null, IReadOnlyCollection<string>? entryFiles = null)
     {
         if (!Directory.Exists(contentFolder)) return [$"{contentFolder}: no such content folder"];
         string scratch = Path.Join(Path.GetTempPath(), "triad-validate-" + Guid.NewGuid().ToString("N"));
@@ -38,7 +40,10 @@ public static class ContentValidator
                 errors.Add(e);
             }
         }
-        foreach (string path in paths) library.Check(path, errors);
+        foreach (string path in paths)
+            if (only is null || only.Contains(path)) library.Check(path, errors);
+        foreach (string path in entryFiles ?? [])
+            if (!paths.Contains(path)) library.Check(path, errors);
         return errors.Select(e => e.Message).Distinct(StringComparer.Ordinal).ToList();
     }
 }

@@ -23,6 +23,9 @@ public class LevelSelect : Component
     [Configured] public SceneObject? emptyNote;
     [Configured] public Button? playButton;
 
+    /// <summary>The play button's caption, naming the central level.</summary>
+    [Configured] public Text? playLabel;
+
     private readonly List<LevelCard> cards = [];
     private IReadOnlyList<LevelAsset> levels = [];
     private int shownVersion = -1;
@@ -31,6 +34,13 @@ public class LevelSelect : Component
 
     /// <summary>The level in the centre of the carousel, or null when there is none.</summary>
     public LevelAsset? CentralLevel => cards.Count == 0 || carousel is null ? null : levels[carousel.CurrentCentralIndex];
+
+    /// <summary>Bound to the carousel's OnIndexChanged: the play button names the level in the centre.</summary>
+    public void ShowCentralLevel()
+    {
+        if (playLabel is null) return;
+        playLabel.text = cards.Count == 0 || carousel is null ? "Play" : $"Play level {cards[carousel.CurrentCentralIndex].Info!.Number}";
+    }
 
     public void Play()
     {
@@ -54,6 +64,7 @@ public class LevelSelect : Component
             rects.Add(card.Rect);
         }
         carousel.Init(rects);
+        ShowCentralLevel();
     }
 
     protected override void OnEnable()

@@ -22,7 +22,10 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
     private bool isDragging = true;
     private float endDragVelocity;
 
-    /// <summary>When set, drags this list does not own go to the drag handlers below (or, unset, to those above the list).</summary>
+    /// <summary>
+    /// When set, drags this list does not own go to the drag handlers below; with none set, the drag is
+    /// passed on to the next drag handler above the list (a carousel around its page).
+    /// </summary>
     [Configured] public bool emitDragEvents;
 
     /// <summary>Coast and auto-scroll in real time instead of scaled time: for a list on a screen that stops the game's clock.</summary>
@@ -40,7 +43,6 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
     private readonly List<ViewItem> items = [];
     private readonly Dictionary<SceneObject, List<SceneObject>> cache = [];
     private IHandler? recursiveListViewHandler;
-    private bool outerHandlersFound;
 
     /// <summary>Scroll depth in canvas units; 0 puts the first row at the top.</summary>
     public float Position
@@ -124,7 +126,11 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
         // The direction of the whole move from the press, not of one frame's step, decides who owns the drag.
         var u = GameMath.Normalize(eventData.Position - eventData.PressPosition);
         isDragging = MathF.Abs(u.Y) > 0.5f && !autoScroll;
-        if (!isDragging && emitDragEvents) OuterBeginDrag?.OnBeginDrag(eventData);
+        if (!isDragging && emitDragEvents)
+        {
+            if (beginDragHandler is null && dragHandler is null && endDragHandler is null) eventData.PassDragToParent();
+            else beginDragHandler?.OnBeginDrag(eventData);
+        }
         if (isDragging) endDragVelocity = 0f;
     }
 
@@ -132,7 +138,7 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
     {
         if (!isDragging)
         {
-            if (emitDragEvents) OuterDrag?.OnDrag(eventData);
+            if (emitDragEvents) dragHandler?.OnDrag(eventData);
             return;
         }
         float d = eventData.Delta.Y / ScaleFactor();
@@ -142,7 +148,7 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
 
     public void OnEndDrag(PointerEventData eventData)
     {
-        if (!isDragging && emitDragEvents) OuterEndDrag?.OnEndDrag(eventData);
+        if (!isDragging && emitDragEvents) endDragHandler?.OnEndDrag(eventData);
         isDragging = false;
     }
 
@@ -276,23 +282,5 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
         _canvas ??= GetComponentInParent<Canvas>();
         float scale = _canvas is { renderMode: CanvasRenderMode.ScreenSpace } canvas ? canvas.ScaleFactor : 1f;
         return scale > 0f ? scale : 1f;
-    }
-
-    private IBeginDragHandler? OuterBeginDrag => FindOuterHandlers().beginDragHandler;
-
-    private IDragHandler? OuterDrag => FindOuterHandlers().dragHandler;
-
-    private IEndDragHandler? OuterEndDrag => FindOuterHandlers().endDragHandler;
-
-    // Handlers left unset are those above the list (a carousel around its page), looked up once.
-    private RecycleListView FindOuterHandlers()
-    {
-        if (outerHandlersFound) return this;
-        outerHandlersFound = true;
-        SceneObject? parent = Transform.Parent?.SceneObject;
-        beginDragHandler ??= UiSystem.FindHandler<IBeginDragHandler>(parent);
-        dragHandler ??= UiSystem.FindHandler<IDragHandler>(parent);
-        endDragHandler ??= UiSystem.FindHandler<IEndDragHandler>(parent);
-        return this;
     }
 }

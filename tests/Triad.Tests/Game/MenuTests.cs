@@ -107,6 +107,7 @@ public class MenuTests
         Assert.Equal(1, carousel.CurrentCentralIndex);
         Assert.Equal(card, carousel.position);
         Assert.Equal(0f, Levels(run).Cards[1].Rect.anchoredPosition.X);
+        Assert.Equal("Play level 2", run.Object($"{Pages}/LevelsPage/PlayButton/Label").GetComponent<Text>()!.text);
         ClickAt(run, $"{Pages}/LevelsPage/PlayButton");
         run.UntilPlaying();
         Assert.False(Menu(run).IsOpen);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Physics;
 
 namespace Vantrel.Tests.Behaviour;
@@ -22,6 +23,26 @@ public sealed class ForceBasedCharacterControllerTests
         scene.Host.StepSeconds(1);
         Assert.True(walker.Transform.Position.X > 1f);
         Assert.Equal(body.Transform.Position, walker.Transform.Position);
+    }
+
+    [Fact]
+    public void A_controller_given_its_body_after_creation_links_it_at_its_next_step()
+    {
+        using var scene = new BehaviourScene();
+        scene.Floor();
+        SceneObject walker = scene.World.CreateObject("Late");
+        var controller = walker.AddComponent<ForceBasedCharacterController>();
+        SceneObject bodyObject = scene.World.CreateObject("Body", walker.Transform);
+        bodyObject.AddComponent<SphereCollider>().Center = new Vector3(0f, 0.5f, 0f);
+        controller.rb = bodyObject.AddComponent<RigidBody>();
+        controller.rb.FreezeRotation = true;
+
+        controller.SetMoveDirection(Vector3.UnitZ);
+        scene.Host.StepSeconds(1);
+
+        Assert.Null(controller.rb.Transform.Parent);
+        Assert.True(walker.Transform.Position.Z > 3f, $"walker at {walker.Transform.Position}");
+        Assert.Empty(scene.Host.Log.OfLevel(Engine.LogLevel.Error));
     }
 
     public static TheoryData<Vector3, Vector3> MoveVectors => new()

@@ -291,6 +291,30 @@ public sealed class SceneStateMachineTests
     }
 
     [Fact]
+    public void Patrolling_on_the_surface_allocates_nothing_per_update()
+    {
+        var (scene, walker, patrol) = Walking<Patrol>(Vector3.Zero, (p, w, s) =>
+        {
+            s.Box("Rock", new Vector3(0f, 1f, 3f), new Vector3(3f, 2f, 1f));
+            s.Surface();
+            p.characterController = w;
+            p.animator = w.GetComponent<Animator>();
+            p.navMeshAgent = w.SceneObject.AddComponent<Engine.Navigation.NavMeshAgent>();
+            p.patrolRoute = Route(s, new Vector3(0f, 0f, 5f), new Vector3(6f, 0f, -6f), new Vector3(-6f, 0f, -6f));
+        });
+        using (scene)
+        {
+            for (int i = 0; i < 5; i++) patrol.UpdateBehaviour();
+            Assert.True(patrol.navMeshPath.CornerCount >= 3, "plans round the rock");
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 50; i++) patrol.UpdateBehaviour();
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    [Fact]
     public void An_empty_route_keeps_the_patroller_on_its_own_spot()
     {
         var (scene, walker, patrol) = Walking<Patrol>(new Vector3(1f, 0f, 1f), (p, w, s) =>

@@ -175,4 +175,23 @@ public class CentralSnapScrollViewTests
         Assert.Equal(0f, carousel.X[0]);
         Assert.False(float.IsNaN(carousel.Widths[0]));
     }
+
+    [Theory]
+    [InlineData(1, 300f)] // right of the centre
+    [InlineData(3, -600f)] // two left of the centre: element 3 stands in slot -2
+    [InlineData(0, 0f)]
+    public void SetPositionJumpsSoTheElementIsCentralAndNotifiesInOrder(int element, float position)
+    {
+        using var carousel = new Carousel(5);
+        var calls = new List<string>();
+        carousel.View.OnIndexChanged += () => calls.Add("index");
+        carousel.View.IndexPositionChanged = () => calls.Add("position");
+
+        carousel.View.SetPosition(carousel.Elements[element]);
+
+        Assert.Equal(position, carousel.View.position);
+        Assert.Equal(element, carousel.View.CurrentCentralIndex);
+        Assert.Equal(0f, carousel.X[element]);
+        Assert.Equal(element == 0 ? [] : ["index", "position"], calls);
+    }
 }

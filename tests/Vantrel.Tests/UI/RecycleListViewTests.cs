@@ -262,4 +262,23 @@ public class RecycleListViewTests
         Assert.Equal(owned, list.View.Position > 0f);
         Assert.Equal(outer, string.Join("|", carousel.Events));
     }
+
+    [Fact]
+    public void InsertedRowsGetHoldersAtTheNextFrameAndGetAllViewListsEachHolderOnceInRowOrder()
+    {
+        using var list = new RecycleList(viewport: 300f);
+        List<RecycleList.Row> rows = list.Add(50f, 50f, 50f);
+        list.Host.StepFrames(1);
+        var inserted = new RecycleList.Row(80f, noted: true);
+
+        list.View.InsertAt(1, inserted);
+        Assert.Null(list.View.Items[1].rectTf);
+        list.Host.StepFrames(1);
+
+        List<SceneObject> views = list.View.GetAllView();
+        Assert.Equal(4, views.Count);
+        Assert.Equal(views, list.View.Items.Select(i => i.rectTf!.SceneObject));
+        Assert.StartsWith("Noted", views[1].Name);
+        Assert.Equal([0f, 51f, 132f, 183f], list.View.Items.Select(i => i.LocalPos));
+    }
 }

@@ -14,6 +14,7 @@ public class JoystickCharacterControl : Component
 
     protected override void OnCreate()
     {
+        if (characterController is null) return;
         characterController.Enabled = true;
         if (dragdollController is not null) dragdollController.Enabled = false;
         if (animator is not null) animator.Enabled = true;
@@ -21,6 +22,7 @@ public class JoystickCharacterControl : Component
 
     protected override void OnPhysicsStep()
     {
+        if (input is null || characterController is null) return;
         var d = input.NormalizedDrag;
         characterController.SetMoveDirection(new System.Numerics.Vector3(d.X, 0f, d.Y));
         animator?.SetFloat(movingBlendKey, d.Length());

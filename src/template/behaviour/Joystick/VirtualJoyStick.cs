@@ -19,10 +19,14 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
 
     public bool GetDragging() => dragging;
 
-    protected override void OnCreate() => data.SetSource(this);
+    private bool registered;
+
+    protected override void OnCreate() => Register();
 
     protected override void OnFrame()
     {
+        Register();
+        if (data is null) return;
         Vector2 pointer = World.Input.PointerPosition;
         current = new Vector3(pointer, 0f);
         if (World.Input.PointerPressed && !World.UI.PressStartedOverUi)
@@ -33,6 +37,14 @@ public class VirtualJoyStick : Component, VirtualJoyStickSharedData.Source
         if (World.Input.PointerReleased) dragging = false;
         if (data.MouseDownFollow && (current - mouseDown).Length() > data.DragSize)
             mouseDown = current - GameMath.Normalize(current - mouseDown) * MathF.Max(0f, data.DragSize);
+    }
+
+    /// <summary>Becomes the asset's source once, on creation or as soon as an asset is given.</summary>
+    private void Register()
+    {
+        if (registered || data is null) return;
+        registered = true;
+        data.SetSource(this);
     }
 
     protected override void OnDestroyed()

@@ -12,8 +12,11 @@ public class VirtualJoyStickVisual : Component
     public RectTransform? mouseDownRectTransform;
     public RectTransform? mouseCurrRectTransform;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => TakeRects();
+
+    private void TakeRects()
     {
+        if (mouseDownRectTransform is not null || mouseDownImage is null || mouseCurrImage is null) return;
         parentCanvas = GetComponentInParent<Canvas>();
         mouseDownRectTransform = mouseDownImage.RectTransform;
         mouseCurrRectTransform = mouseCurrImage.RectTransform;
@@ -27,6 +30,8 @@ public class VirtualJoyStickVisual : Component
 
     protected override void OnFrame()
     {
+        TakeRects();
+        if (data is null || mouseDownImage is null || mouseCurrImage is null) return;
         bool dragging = data.Dragging;
         mouseDownImage.Enabled = dragging;
         mouseCurrImage.Enabled = dragging;

@@ -42,8 +42,15 @@ public partial class ForceBasedCharacterController : Component
         if (GameMath.Normalize(forward) is var flat && flat != Vector3.Zero) rb.Rotation = GameMath.LookRotation(flat, Vector3.UnitY);
     }
 
-    protected override void OnCreate()
+    protected override void OnCreate() => LinkBody();
+
+    /// <summary>
+    /// Takes the body out of the hierarchy and makes this object follow it: on creation, or as soon as a
+    /// body is given to a controller that was created without one.
+    /// </summary>
+    private void LinkBody()
     {
+        if (constraint is not null || rb is null || rb.IsDestroyed) return;
         Transform body = rb.Transform;
         body.SetParent(Transform.Parent, keepWorldPose: true);
         body.SceneObject.AddComponent<Link>().Controller = this;
@@ -54,6 +61,7 @@ public partial class ForceBasedCharacterController : Component
 
     protected override void OnEnable()
     {
+        LinkBody();
         if (constraint is null) return;
         constraint.ConstraintActive = true;
         if (rb.GetComponent<Collider>() is { } collider) collider.Enabled = true;
@@ -78,6 +86,8 @@ public partial class ForceBasedCharacterController : Component
 
     protected override void OnPhysicsStep()
     {
+        LinkBody();
+        if (constraint is null || rb.IsDestroyed) return;
         float step = Time.PhysicsStep;
         Vector3 velocity = rb.Velocity;
         Vector3 v = velocity - Vector3.Dot(velocity, Vector3.UnitY) * Vector3.UnitY;
