@@ -143,7 +143,7 @@ public class HitFeedback : Component
             glowing[i].Update(seconds);
             if (!glowing[i].IsFlashing) glowing.RemoveAt(i);
         }
-        if (canvas is null || Level.In(World)?.camera.DrivenCamera is not { } camera) return;
+        if (canvas is null || Level.In(World)?.camera?.DrivenCamera is not { } camera) return;
         float scale = canvas.ScaleFactor;
         var lift = new Vector3(0f, numberHeight, 0f);
         for (int i = 0; i < numbers.Count; i++)
@@ -200,7 +200,7 @@ public class HitFeedback : Component
 
     private void Jolt(float shake, bool stop)
     {
-        Level.In(World)?.camera.Shake(shake, shakeSeconds);
+        Level.In(World)?.camera?.Shake(shake, shakeSeconds);
         if (!stop || warp is null || Time.RealTime < restUntil) return;
         warp.Warp(hitStopScale, hitStopSeconds);
         restUntil = Time.RealTime + hitStopSeconds + hitStopRest;
