@@ -74,6 +74,7 @@ public abstract partial class Component
     /// </summary>
     public Routine StartRoutine(IEnumerator steps)
     {
+        World.RoutinesStarted++;
         var routine = new Routine(this, steps);
         if (!IsLive)
         {

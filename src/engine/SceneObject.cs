@@ -15,6 +15,7 @@ public sealed class SceneObject
         World = world;
         Name = name;
         InScene = inScene;
+        world.ObjectsCreated++;
         Transform = new Transform(this);
     }
 

@@ -67,6 +67,15 @@ public sealed partial class World
 
     public IReadOnlyList<WorldSystem> Systems => systems;
 
+    /// <summary>Scene objects made so far (copies, templates and new objects): a measure of spawning.</summary>
+    public long ObjectsCreated { get; internal set; }
+
+    /// <summary>Scene objects removed so far.</summary>
+    public long ObjectsDestroyed { get; private set; }
+
+    /// <summary>Routines started so far with <see cref="Component.StartRoutine"/> (each allocates its handle).</summary>
+    public long RoutinesStarted { get; internal set; }
+
     /// <summary>True while <see cref="GameLoop.Step"/> runs: destroys and scene changes wait for the end of the frame.</summary>
     public bool InFrame { get; internal set; }
 
@@ -228,6 +237,7 @@ public sealed partial class World
         }
         if (target.Transform.Parent is null) roots.Remove(target);
         target.Transform.DetachFromParentForDestroy();
+        ObjectsDestroyed += tree.Count;
         foreach (SceneObject o in tree)
         {
             o.MarkDestroyed();

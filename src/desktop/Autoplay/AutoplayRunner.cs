@@ -15,6 +15,9 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
     /// <summary>A level that runs this long in game time has stalled; the run stops with an error.</summary>
     public const double LevelTimeLimitSeconds = 900;
 
+    /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
+    private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+
     public int Run(int levels)
     {
         var pilot = new AutoplayPilot(world);
@@ -27,10 +30,16 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
         while (!progress.Done)
         {
             long pilotBytes = input.AllocatedBytes;
+            long spawns = Spawns();
             long before = stats ? GC.GetTotalAllocatedBytes(precise: true) : 0;
             double started = clock.Elapsed.TotalSeconds;
             world.Loop.Step(FrameSeconds);
-            if (stats) figures.Add(clock.Elapsed.TotalSeconds - started, GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes));
+            if (stats)
+            {
+                double seconds = clock.Elapsed.TotalSeconds - started;
+                long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
+                figures.Add(seconds, bytes, spawned: Spawns() != spawns);
+            }
             progress.Update();
             for (; stats && reported < progress.Printed; reported++) output.WriteLine(figures.Report(reported + 1));
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;

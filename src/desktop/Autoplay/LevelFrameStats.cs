@@ -10,14 +10,18 @@ public sealed class LevelFrameStats
     private readonly List<double> sorted = new(1 << 14);
     private long bytes;
     private int allocatingFrames;
+    private int steadyAllocatingFrames;
 
     public int Count => frameSeconds.Count;
 
-    public void Add(double seconds, long allocatedBytes)
+    /// <summary>Adds a frame; <paramref name="spawned"/> when it made objects or started routines, which allocate.</summary>
+    public void Add(double seconds, long allocatedBytes, bool spawned = false)
     {
         frameSeconds.Add(seconds);
         bytes += allocatedBytes;
-        if (allocatedBytes > 0) allocatingFrames++;
+        if (allocatedBytes <= 0) return;
+        allocatingFrames++;
+        if (!spawned) steadyAllocatingFrames++;
     }
 
     /// <summary>One line for the level, "stats: level 2: ..."; also starts the figures of the next level.</summary>
@@ -26,10 +30,11 @@ public sealed class LevelFrameStats
         string line = Count == 0
             ? FormattableString.Invariant($"stats: level {levelNumber}: no frames")
             : FormattableString.Invariant(
-                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated)");
+                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated, {steadyAllocatingFrames} of them without a spawn)");
         frameSeconds.Clear();
         bytes = 0;
         allocatingFrames = 0;
+        steadyAllocatingFrames = 0;
         return line;
     }
 

@@ -16,6 +16,7 @@ public sealed class Animator : Component
     /// <summary>Multiplies the speed at which every state plays.</summary>
     [Configured] public float speed = 1f;
 
+    private const int PartRoom = 24;
     private readonly Dictionary<string, AnimatorParameterKind> kinds = [];
     private readonly Dictionary<string, bool> bools = [];
     private readonly Dictionary<string, float> floats = [];
@@ -148,9 +149,14 @@ public sealed class Animator : Component
             if (parameter.kind == AnimatorParameterKind.Float) floats[parameter.name] = parameter.defaultFloat;
             else bools[parameter.name] = parameter.defaultBool;
         }
+        // Room for a figure's parts up front, so the first entry of each state does not grow the tables mid-fight.
+        pose.EnsureCapacity(PartRoom);
+        parts.EnsureCapacity(PartRoom);
         foreach (AnimatorLayer layer in data.layers)
         {
             var runtime = new AnimatorLayerRuntime(layer);
+            runtime.Current.EnsureCapacity(PartRoom);
+            runtime.BlendFrom.EnsureCapacity(PartRoom);
             runtime.Enter(layer.FindState(layer.defaultState) ?? layer.states[0], 0f);
             layers.Add(runtime);
         }

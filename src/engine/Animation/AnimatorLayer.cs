@@ -15,5 +15,11 @@ public sealed class AnimatorLayer
     [Configured] public List<AnimatorState> states = [];
     [Configured] public List<AnimatorTransition> transitions = [];
 
-    public AnimatorState? FindState(string stateName) => states.Find(s => s.name == stateName);
+    public AnimatorState? FindState(string stateName)
+    {
+        // A loop, not List.Find with a lambda: a state change happens often and the closure would allocate each time.
+        for (int i = 0; i < states.Count; i++)
+            if (states[i].name == stateName) return states[i];
+        return null;
+    }
 }

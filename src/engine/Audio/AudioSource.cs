@@ -14,6 +14,7 @@ public sealed class AudioSource : Component
     [Configured] public AudioMixerGroup? outputGroup;
 
     private readonly List<AudioVoice> voices = [];
+    private readonly Stack<AudioVoice> spareVoices = [];
     private AudioVoice? mainVoice;
 
     public AudioClip? Clip
@@ -69,7 +70,7 @@ public sealed class AudioSource : Component
     {
         if (!CanSound || clip is null) return;
         if (mainVoice is not null) voices.Remove(mainVoice);
-        mainVoice = new AudioVoice(this, clip, loop, 1f, World.Time.RealTime);
+        mainVoice = NewVoice(clip, loop, 1f);
         voices.Add(mainVoice);
     }
 
@@ -78,7 +79,7 @@ public sealed class AudioSource : Component
     {
         ArgumentNullException.ThrowIfNull(oneShot);
         if (!CanSound) return;
-        voices.Add(new AudioVoice(this, oneShot, false, GameMath.Clamp01(volumeScale), World.Time.RealTime));
+        voices.Add(NewVoice(oneShot, false, GameMath.Clamp01(volumeScale)));
     }
 
     /// <summary>Silences the clip and all one-shots.</summary>
@@ -97,6 +98,16 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    /// <summary>Takes back a voice the audio system has stopped and no list holds any more, for a later playing.</summary>
+    internal void Recycle(AudioVoice voice) => spareVoices.Push(voice);
+
+    private AudioVoice NewVoice(AudioClip played, bool loops, float volumeScale)
+    {
+        if (!spareVoices.TryPop(out AudioVoice? voice)) return new AudioVoice(this, played, loops, volumeScale, World.Time.RealTime);
+        voice.Reset(played, loops, volumeScale, World.Time.RealTime);
+        return voice;
+    }
 
     private void Prune()
     {

@@ -28,6 +28,8 @@ public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
         {
             sounding.Remove(voice);
             Backend.Stop(voice);
+            // Not seen on any live source, so no source holds it: it can stand for a later playing.
+            voice.Source.Recycle(voice);
         }
         Backend.Update();
     }

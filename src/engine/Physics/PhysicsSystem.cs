@@ -24,6 +24,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly List<Joint> joints = [];
     private readonly List<ParentConstraint> parentConstraints = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<Collider> detaching = [];
     private int nextId = 1;
     private bool jointGroupsDirty;
 
@@ -128,7 +129,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         rb.Id = nextId++;
         rb.Depth = Depth(t);
         rb.SeenPoseVersion = t.PoseVersion;
-        int index = bodies.FindLastIndex(other => other.Depth <= rb.Depth) + 1;
+        int index = bodies.Count;
+        while (index > 0 && bodies[index - 1].Depth > rb.Depth) index--;
         bodies.Insert(index, rb);
         foreach (Collider collider in rb.SceneObject.GetComponentsInChildren<Collider>())
             if (collider.Registered) Rebuild(collider);
@@ -142,13 +144,16 @@ public sealed partial class PhysicsSystem : WorldSystem
         rb.MoveTarget = null;
         rb.RotateTarget = null;
         bodies.Remove(rb);
-        var attached = new List<Collider>();
+        List<Collider> attached = detaching;
+        attached.Clear();
         foreach (Collider collider in colliders)
             if (collider.Attached == rb) attached.Add(collider);
         foreach (Collider collider in attached) Detach(collider);
         simulation.Remove(body);
         rb.Body = null;
+        // Attaching elsewhere registers nothing new, so the scratch list is not reused meanwhile.
         foreach (Collider collider in attached) Attach(collider, FindOwner(collider));
+        attached.Clear();
         jointGroupsDirty = true;
     }
 
@@ -237,7 +242,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         collider.SeenPoseVersion = t.PoseVersion;
         if (collider.IsTrigger)
         {
-            int index = triggers.FindLastIndex(other => other.Id < collider.Id) + 1;
+            int index = triggers.Count;
+            while (index > 0 && triggers[index - 1].Id >= collider.Id) index--;
             triggers.Insert(index, collider);
         }
     }

@@ -34,7 +34,8 @@ public sealed class SphereCollider : Collider
 
     private float ScaledRadius(Vector3 lossyScale)
     {
-        PhysicsChecks.NonNegative(radius, $"Radius of the sphere collider on '{Name}'");
+        // The message names the object, so it is only spelt out for a radius that fails.
+        if (!float.IsFinite(radius) || radius < 0f) PhysicsChecks.NonNegative(radius, $"Radius of the sphere collider on '{Name}'");
         Vector3 scale = Abs(lossyScale);
         return MathF.Max(radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)), PhysicsChecks.MinimumExtent);
     }

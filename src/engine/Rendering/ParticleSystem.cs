@@ -48,6 +48,7 @@ public sealed class ParticleSystem : Component
         IsPlaying = true;
         playTime = 0f;
         emitDebt = 0f;
+        MakeRoom();
     }
 
     /// <summary>Stops emitting; with <paramref name="clear"/> the particles vanish at once, else they live out their lives.</summary>
@@ -129,6 +130,18 @@ public sealed class ParticleSystem : Component
             end -= duration;
             start = 0f;
         }
+    }
+
+    /// <summary>
+    /// Makes room for as many particles as the rate and bursts keep alive at once, when playing begins (a
+    /// spawned effect starts playing as it is made), so the frames that follow do not grow the array.
+    /// </summary>
+    private void MakeRoom()
+    {
+        float alive = MathF.Max(0f, rateOverTime) * MathF.Max(0f, startLifetime) + 1f;
+        for (int i = 0; i < bursts.Length; i++) alive += Math.Max(0, bursts[i].Count);
+        int wanted = (int)Math.Min(maxParticles, Math.Max(16f, MathF.Ceiling(alive)));
+        if (particles.Length < wanted) Array.Resize(ref particles, wanted);
     }
 
     private void EmitOne()

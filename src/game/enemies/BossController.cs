@@ -27,6 +27,8 @@ public class BossController : Humanoid
     private const float FreePhaseSeconds = 4f;
     private static readonly Vector3 AimLift = new(0f, 2f, 0f);
 
+    /// <summary>Shown over its health bar at the top of the screen; empty names it after its two elements.</summary>
+    [Configured] public string bossName = "";
     [Configured] public float turnSpeed;
     [Configured] public float slowTurnSpeed = 0.2f;
     public float curTurnSpeed;
@@ -64,6 +66,14 @@ public class BossController : Humanoid
     private LookTurn? lookTurn;
 
     public override int GetElement() => currentAttackedElement;
+
+    /// <summary>The name the player sees: <see cref="bossName"/>, else one made from its two elements.</summary>
+    public string DisplayName()
+    {
+        if (!string.IsNullOrWhiteSpace(bossName)) return bossName;
+        if (elementPart is not [int left, int right]) return "Colossus";
+        return left == right ? $"Colossus of {ElementRule.Name(left)}" : $"Colossus of {ElementRule.Name(left)} and {ElementRule.Name(right)}";
+    }
 
     public override void SetActive(bool value)
     {

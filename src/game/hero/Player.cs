@@ -91,6 +91,9 @@ public class Player : Humanoid
     /// <summary>The hero created last.</summary>
     public static Player Instance => instance ?? throw new InvalidOperationException("No Player has been created yet.");
 
+    /// <summary>The hero created last if it lives in <paramref name="world"/>, else null; for the HUD, which may run without one.</summary>
+    public static Player? In(World world) => instance is { IsDestroyed: false } hero && hero.World == world ? hero : null;
+
     public void SetEnemyInfo() => enemyList = Level.Instance.GetCurrentStage().enemyList;
 
     public void HideArrow() => Arrow?.SetActive(false);

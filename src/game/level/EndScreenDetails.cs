@@ -63,7 +63,7 @@ public class EndScreenDetails : Component
     {
         if (gameController?.CurrentState != StateGameController.State.GameEnded) return;
         Level? level = Level.In(World);
-        Player? hero = level is null ? null : World.FindComponent<Player>();
+        Player? hero = Player.In(World);
         if (level is null || hero is null) return;
         bool won = level.IsVictory();
         double seconds = LevelSeconds;

@@ -102,4 +102,31 @@ public class AudioSourceTests
             Assert.Single(backend.Playing);
         }
     }
+
+    [Fact]
+    public void A_one_shot_after_an_ended_one_starts_with_its_own_clip_and_volume()
+    {
+        var (host, backend) = Setup();
+        using (host)
+        {
+            var source = host.Create<AudioSource>();
+            AudioClip first = HalfSecond("first");
+            AudioClip second = AudioClip.FromSamples("second", new float[2000], 1, 8000);
+            source.PlayOneShot(first, 0.5f);
+            host.StepFrames(8);
+
+            source.PlayOneShot(second, 0.25f);
+            host.StepFrames(1);
+
+            // The ended voice was stopped before the next one began; the next one is the second clip's.
+            Assert.Equal(["start", "stop", "start"], backend.Calls.Select(c => c.Kind));
+            var (voice, gain) = Assert.Single(backend.Playing);
+            Assert.Same(second, voice.Clip);
+            Assert.False(voice.Loop);
+            Assert.Equal(0.25f, gain, 4);
+            Assert.Equal(host.World.Time.RealTime - 0.1, voice.StartedAt, 6);
+            host.StepFrames(2);
+            Assert.Empty(backend.Playing);
+        }
+    }
 }

@@ -16,7 +16,7 @@ public class LevelFrameStatsTests
         // Added out of order: the report sorts.
         foreach (int ms in Enumerable.Range(1, frames).Reverse()) stats.Add(ms / 1000.0, 0);
 
-        Assert.Equal($"stats: level 3: {expected}, 0 B/frame (0 frames allocated)", stats.Report(3));
+        Assert.Equal($"stats: level 3: {expected}, 0 B/frame (0 frames allocated, 0 of them without a spawn)", stats.Report(3));
     }
 
     [Fact]
@@ -24,11 +24,11 @@ public class LevelFrameStatsTests
     {
         var stats = new LevelFrameStats();
         stats.Add(0.001, 0);
-        stats.Add(0.001, 300);
-        stats.Add(0.001, 0);
+        stats.Add(0.001, 300, spawned: true);
+        stats.Add(0.001, 0, spawned: true);
         stats.Add(0.001, 100);
 
-        Assert.EndsWith("100 B/frame (2 frames allocated)", stats.Report(1));
+        Assert.EndsWith("100 B/frame (2 frames allocated, 1 of them without a spawn)", stats.Report(1));
         Assert.Equal("stats: level 2: no frames", stats.Report(2));
     }
 }

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+/// <summary>
+/// The hero's own corner of the HUD: its element as a coloured disc with its name, and a large health bar
+/// with the health as a number. It follows the hero of the level in play every frame; texts change only
+/// when what they show does.
+/// </summary>
+public class HeroPanel : Component
+{
+    /// <summary>Wood, fire, water.</summary>
+    [Configured] public Color[] elementColors = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+    [Configured] public Gradient healthColor = new();
+    [Configured] public Vector2 position = new(20f, 20f);
+
+    private Image? disc;
+    private Text? elementName;
+    private Image? bar;
+    private Text? healthText;
+    private int shownElement = -1;
+    private int shownHealth = -1;
+    private string[] healthTexts = [];
+
+    protected override void OnCreate()
+    {
+        RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
+        Transform panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).Transform;
+        disc = HudParts.Panel(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(68f, 68f), Color.White, 34f);
+        elementName = HudParts.Label(disc.Transform, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f), 20f, Color.White);
+        HudParts.Label(panel, "Caption", new Vector2(0f, 1f), new Vector2(94f, -8f), new Vector2(160f, 30f), 22f, new Color(0.8f, 0.85f, 0.9f), TextAlignment.Left).text = "Health";
+        healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 30f), 24f, Color.White, TextAlignment.Right);
+        bar = HudParts.Bar(panel, "Health", new Vector2(0f, 0f), new Vector2(94f, 14f), new Vector2(272f, 30f), Color.FromHex("#43C047"));
+    }
+
+    protected override void OnFrame()
+    {
+        if (Player.In(World) is not { } hero) return;
+        ShowElement(hero.GetElement());
+        ShowHealth(hero.Health, hero.health);
+    }
+
+    private void ShowElement(int element)
+    {
+        if (element == shownElement || disc is null || elementName is null) return;
+        shownElement = element;
+        disc.color = element is >= 1 and <= 3 && element <= elementColors.Length ? elementColors[element - 1] : Color.Gray;
+        elementName.text = ElementRule.Name(element);
+    }
+
+    private void ShowHealth(float health, float full)
+    {
+        if (bar is null || healthText is null) return;
+        float share = full > 0f ? Math.Clamp(health / full, 0f, 1f) : 0f;
+        bar.FillAmount = share;
+        bar.color = healthColor.Evaluate(share);
+        int shown = (int)MathF.Ceiling(MathF.Max(0f, health));
+        if (shown == shownHealth) return;
+        shownHealth = shown;
+        healthText.text = HealthText(shown, (int)MathF.Round(full));
+    }
+
+    /// <summary>"76 / 100"; the texts are made once for each value.</summary>
+    private string HealthText(int health, int full)
+    {
+        if (healthTexts.Length != full + 1) healthTexts = new string[Math.Max(1, full + 1)];
+        if (health >= healthTexts.Length) return string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
+        return healthTexts[health] ??= string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
+    }
+}

@@ -1,0 +1,68 @@
+using Engine;
+using Engine.Audio;
+using Engine.Testing;
+using Triad.Desktop.Game;
+using Triad.Tests.Content;
+using Vantrel;
+
+namespace Triad.Tests.Game;
+
+/// <summary>
+/// The frame loop of a real level allocates nothing once it runs steadily: every per-frame system (sight
+/// rays, turns, walking, animation, UI, sound, physics) reuses what it has. Only spawns allocate, so the
+/// weapons are kept from firing and the frames that made or removed objects or started routines are left out.
+/// Counting bytes is exact and independent of the machine's speed.
+/// </summary>
+[Collection(GameCollection.Name)]
+public class SteadyFrameTests
+{
+    [Fact]
+    public void Steady_frames_of_the_first_level_allocate_nothing()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
+        // As the program sets a world up without a sound device.
+        host.World.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        new TriadGame().Build(host.World);
+        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+        host.StepFrames(1);
+        HoldFire(host.World);
+        // Warm-up: the hero takes in the first stage, turns to it, the foes come on and strike, and every
+        // pooled damage number has been shown once.
+        host.StepSeconds(60);
+
+        World world = host.World;
+        long steadyBytes = 0;
+        int steadyFrames = 0;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            long spawns = world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted != spawns) continue;
+            steadyFrames++;
+            steadyBytes += bytes;
+        }
+
+        Assert.True(steadyFrames > 400, $"only {steadyFrames} of 500 frames were steady");
+        Assert.Equal(0, steadyBytes);
+        Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
+    }
+
+    /// <summary>Every weapon stays reloading, so no round is ever made, and no fighter can fall.</summary>
+    private static void HoldFire(World world)
+    {
+        foreach (FireShooting weapon in world.FindComponents<FireShooting>(includeInactive: true))
+        {
+            weapon.shootState = FireShooting.ShootState.Reloading;
+            weapon.nextShootTime = double.MaxValue;
+        }
+        foreach (Humanoid fighter in world.FindComponents<Humanoid>(includeInactive: true))
+        {
+            fighter.Health = 1e9f;
+            if (fighter is EnemyController foe) foe.health = 1e9f;
+            if (fighter is Player hero) hero.health = 1e9f;
+        }
+    }
+}
