@@ -24,7 +24,10 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         var world = new World(worldOptions);
         world.Log.Written += entry =>
         {
-            if (entry.Level != LogLevel.Info || Options.Verbose) output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {entry.Message}");
+            if (entry.Level == LogLevel.Info && !Options.Verbose) return;
+            // A failure's stack trace is for developers: the console shows its first line unless asked.
+            string message = Options.Verbose ? entry.Message : FirstLine(entry.Message);
+            output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
@@ -53,6 +56,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (errors == 0) return ExitCodes.Ok;
         error.WriteLine($"triad: the run logged {errors} error{(errors == 1 ? "" : "s")}.");
         return ExitCodes.Failed;
+    }
+
+    private static string FirstLine(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        return end < 0 ? message : message[..end];
     }
 
     /// <summary>Opens the window and plays until it closes or the frames run out; 0 on success.</summary>

@@ -111,14 +111,14 @@ public sealed class ProgramTests : IDisposable
         {
             world.Log.Info("the boss attacks");
             world.Log.Warning("a warning");
-            world.Log.Error("an error");
+            world.Log.Error("an error\n   at Somewhere.Deep()");
         }
     }
 
     [Theory]
     [InlineData(false, "warning: a warning|error: an error")]
-    [InlineData(true, "info: the boss attacks|warning: a warning|error: an error")]
-    public void InformationReachesTheConsoleOnlyWhenVerboseAndALoggedErrorFailsTheRun(bool verbose, string lines)
+    [InlineData(true, "info: the boss attacks|warning: a warning|error: an error|at Somewhere.Deep()")]
+    public void InformationAndStackTracesReachTheConsoleOnlyWhenVerboseAndALoggedErrorFailsTheRun(bool verbose, string lines)
     {
         var output = new StringWriter();
         var error = new StringWriter();
