@@ -68,11 +68,12 @@ public class HudTests
         using var run = new GameRun(folders).UntilPlaying();
         run.Host.StepFrames(2);
         var feedback = run.Object("SoundManager/FeedbackEffect").GetComponent<Engine.Audio.AudioSource>()!;
-        Assert.False(feedback.IsPlaying);
+        Assert.Same(feedback, SoundManager.Instance!.FeedbackEffect);
+        int before = feedback.Voices.Count;
 
         run.Click("HUD/SettingsButton");
 
-        Assert.True(feedback.IsPlaying);
+        Assert.Equal(before + 1, feedback.Voices.Count);
     }
 
     private static string Text(GameRun run, string path) => run.Object($"{Hud}/{path}").GetComponent<Text>()!.text;
