@@ -146,6 +146,8 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
         stats.MeshDrawCalls = renderer.MeshDrawCalls;
+        stats.MeshInstances = renderer.MeshInstances;
+        stats.MeshVertices = renderer.MeshVertices;
     }
 
     private void SaveScreenshot(string path)
