@@ -24,20 +24,25 @@ public static partial class DisplayProbe
                 ? "no display to open the window on (DISPLAY is not set); run with --headless --frames N, or under xvfb-run."
                 : $"the window needs an X display and only a Wayland one is set (WAYLAND_DISPLAY={waylandDisplay}); start XWayland, or run under xvfb-run.";
         }
-        nint connection;
+        bool opened;
         try
         {
             // Xlib prints its own refusal ("Authorization required ..."); the message below says it once.
-            connection = NativeErrorOutput.Silenced(() => XOpenDisplay(display));
+            // One probe at a time: Xlib keeps global state and is not set up for threads here.
+            opened = NativeErrorOutput.Silenced(() =>
+            {
+                nint connection = XOpenDisplay(display);
+                if (connection != 0) _ = XCloseDisplay(connection);
+                return connection != 0;
+            });
         }
         catch (DllNotFoundException)
         {
             return $"the X11 library ({X11}) is not installed; the README lists the packages the window needs.";
         }
-        if (connection == 0)
-            return $"the display '{display}' cannot be opened (DISPLAY is set, but no X server lets us in there); check DISPLAY, run with --headless --frames N, or under xvfb-run.";
-        _ = XCloseDisplay(connection);
-        return null;
+        return opened
+            ? null
+            : $"the display '{display}' cannot be opened (DISPLAY is set, but no X server lets us in there); check DISPLAY, run with --headless --frames N, or under xvfb-run.";
     }
 
     [LibraryImport(X11, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
