@@ -32,10 +32,15 @@ public sealed class FrameStats
 
     public int Count => frameSeconds.Count;
 
-    /// <summary>Adds the time spent issuing the frame's drawing and the time spent presenting it (the driver's work and any wait for the target rate).</summary>
     /// <summary>Mesh draw calls of the last frame drawn.</summary>
     public int MeshDrawCalls { get; set; }
 
+    /// <summary>Mesh instances and vertices of the last frame drawn.</summary>
+    public int MeshInstances { get; set; }
+
+    public long MeshVertices { get; set; }
+
+    /// <summary>Adds the time spent issuing the frame's drawing and the time spent presenting it (the driver's work and any wait for the target rate).</summary>
     public void AddDrawing(double draw, double present)
     {
         if (warmup > 0) return;
@@ -44,7 +49,7 @@ public sealed class FrameStats
     }
 
     private string Drawing() => drawSeconds <= 0.0 ? "" : FormattableString.Invariant(
-        $"{MeshDrawCalls} mesh draw calls, drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
+        $"{MeshDrawCalls} mesh draw calls ({MeshInstances} instances, {MeshVertices} vertices), drawing {drawSeconds / frameSeconds.Count * 1000:0.00} ms, presenting {presentSeconds / frameSeconds.Count * 1000:0.00} ms, ");
 
     public string Report()
     {

@@ -10,7 +10,8 @@ namespace Engine;
 /// </summary>
 public abstract partial class Component
 {
-    private readonly List<Routine> routines = [];
+    // Made when the first routine starts: most components never run one.
+    private List<Routine>? routines;
     private bool enabled = true;
     private SceneObject? sceneObject;
 
@@ -55,7 +56,15 @@ public abstract partial class Component
 
     internal ComponentCallbacks Callbacks { get; private set; }
 
-    internal int[] ListIndex { get; } = [-1, -1, -1];
+    /// <summary>Index in each per-frame list (-1: not in it); a field, so the list can write it in place.</summary>
+    internal ListSlots ListIndex;
+
+    protected Component()
+    {
+        ListIndex[0] = -1;
+        ListIndex[1] = -1;
+        ListIndex[2] = -1;
+    }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
@@ -82,7 +91,7 @@ public abstract partial class Component
             routine.Stop();
             return routine;
         }
-        routines.Add(routine);
+        (routines ??= []).Add(routine);
         World.Scheduler.Start(routine);
         return routine;
     }
@@ -104,7 +113,7 @@ public abstract partial class Component
             routine.Stop();
             return routine;
         }
-        routines.Add(routine);
+        (routines ??= []).Add(routine);
         World.Scheduler.Start(routine);
         return routine;
     }
@@ -114,6 +123,7 @@ public abstract partial class Component
 
     public void StopAllRoutines()
     {
+        if (routines is null) return;
         for (int i = routines.Count - 1; i >= 0; i--)
             if (i < routines.Count) routines[i].Stop();
         routines.Clear();
@@ -122,7 +132,7 @@ public abstract partial class Component
     /// <summary>Removes this component at the end of the frame; its object stays.</summary>
     public void DestroyComponent() => World.Destroy(this);
 
-    internal void RoutineEnded(Routine routine) => routines.Remove(routine);
+    internal void RoutineEnded(Routine routine) => routines?.Remove(routine);
 
     internal void Attach(SceneObject owner)
     {

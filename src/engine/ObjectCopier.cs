@@ -22,6 +22,13 @@ internal sealed class ObjectCopier
 
     public object? CopyOf(object original) => map.GetValueOrDefault(original);
 
+    /// <summary>Forgets the last copy, keeping the tables' room for the next one.</summary>
+    public void Clear()
+    {
+        map.Clear();
+        components.Clear();
+    }
+
     private SceneObject CopyTree(World world, SceneObject source, Transform? parent)
     {
         var copy = world.CreateDetached(source.Name);

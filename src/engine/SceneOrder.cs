@@ -36,12 +36,6 @@ public static class SceneOrder
         return depth;
     }
 
-    private static int SiblingIndex(Transform t)
-    {
-        if (t.Parent is not { } parent) return t.SceneObject.World.RootIndexOf(t.SceneObject);
-        var children = parent.Children;
-        for (int i = 0; i < children.Count; i++)
-            if (children[i] == t) return i;
-        return -1;
-    }
+    // Numbered once per change of the parent's children, so a sort of many siblings stays cheap.
+    private static int SiblingIndex(Transform t) => t.SiblingIndex;
 }

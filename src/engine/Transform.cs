@@ -9,6 +9,11 @@ namespace Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+
+    // Place among the parent's children, valid while the parent's children are as they were when it was taken.
+    private int childrenVersion;
+    private int cachedSiblingIndex;
+    private int cachedAtVersion = -1;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
@@ -131,13 +136,14 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public int SiblingIndex => Parent?.children.IndexOf(this) ?? SceneObject.World.RootIndexOf(SceneObject);
+    public int SiblingIndex => Parent is { } parent ? parent.IndexOfChild(this) : SceneObject.World.RootIndexOf(SceneObject);
 
     public void SetSiblingIndex(int index)
     {
         if (Parent is null) return;
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
+        Parent.childrenVersion++;
     }
 
     /// <summary>The first direct child with this name, or a descendant when the name is a path like "Body/Head".</summary>
@@ -176,9 +182,19 @@ public sealed class Transform
         Vector3 scale = LossyScale;
 
         SceneObject.World.Reparent(SceneObject, Parent, parent?.SceneObject);
-        Parent?.children.Remove(this);
+        if (Parent is { } old)
+        {
+            old.children.Remove(this);
+            old.childrenVersion++;
+        }
         Parent = parent;
-        parent?.children.Add(this);
+        // A number taken under the old parent must not pass for one under the new.
+        cachedAtVersion = -1;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            parent.childrenVersion++;
+        }
 
         if (keepWorldPose)
         {
@@ -204,8 +220,27 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy()
     {
-        Parent?.children.Remove(this);
+        if (Parent is { } old)
+        {
+            old.children.Remove(this);
+            old.childrenVersion++;
+        }
         Parent = null;
+        cachedAtVersion = -1;
+    }
+
+    /// <summary>A child's index; after a change to the children all of them are numbered again in one pass.</summary>
+    private int IndexOfChild(Transform child)
+    {
+        if (child.cachedAtVersion != childrenVersion)
+        {
+            for (int i = 0; i < children.Count; i++)
+            {
+                children[i].cachedSiblingIndex = i;
+                children[i].cachedAtVersion = childrenVersion;
+            }
+        }
+        return child.cachedAtVersion == childrenVersion ? child.cachedSiblingIndex : -1;
     }
 
     private void MarkDirty()

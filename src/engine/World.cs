@@ -18,6 +18,7 @@ public sealed partial class World
     private List<Component> componentDestroyQueue = [];
     private List<Component> componentsDestroying = [];
     private readonly Stack<List<SceneObject>> spareTrees = [];
+    private readonly Stack<ObjectCopier> spareCopiers = [];
     private readonly Stack<List<Component>> spareComponentLists = [];
     private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
     private Action<World>? pendingScene;
@@ -113,16 +114,42 @@ public sealed partial class World
     /// Copies an object (usually a template) into the scene: at the template's own local pose, under
     /// <paramref name="parent"/> when given, and then at the world pose given.
     /// </summary>
-    public SceneObject Instantiate(SceneObject template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
-        Instantiate(new ObjectCopier(), template, parent, position, rotation);
+    public SceneObject Instantiate(SceneObject template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
+    {
+        ObjectCopier copier = RentCopier();
+        try
+        {
+            return Instantiate(copier, template, parent, position, rotation);
+        }
+        finally
+        {
+            ReturnCopier(copier);
+        }
+    }
 
     /// <summary>Copies a component's object and returns the copy's matching component.</summary>
     public T Instantiate<T>(T template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
         where T : Component
     {
-        var copier = new ObjectCopier();
-        Instantiate(copier, template.SceneObject, parent, position, rotation);
-        return (T)copier.CopyOf(template)!;
+        ObjectCopier copier = RentCopier();
+        try
+        {
+            Instantiate(copier, template.SceneObject, parent, position, rotation);
+            return (T)copier.CopyOf(template)!;
+        }
+        finally
+        {
+            ReturnCopier(copier);
+        }
+    }
+
+    // Copiers keep their tables between copies; a copy made from a creation callback of another takes its own.
+    private ObjectCopier RentCopier() => spareCopiers.Count > 0 ? spareCopiers.Pop() : new ObjectCopier();
+
+    private void ReturnCopier(ObjectCopier copier)
+    {
+        copier.Clear();
+        spareCopiers.Push(copier);
     }
 
     private SceneObject Instantiate(ObjectCopier copier, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)

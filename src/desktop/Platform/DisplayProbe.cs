@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Triad.Desktop.Platform;
 
 /// <summary>
@@ -7,47 +5,56 @@ namespace Triad.Desktop.Platform;
 /// reach, the library crashes the process instead of failing. The bundled library draws through X11
 /// only, so a Wayland session needs XWayland's DISPLAY.
 /// </summary>
-public static partial class DisplayProbe
+public static class DisplayProbe
 {
-    private const string X11 = "libX11.so.6";
-
     /// <summary>Null when a window can be opened here; otherwise what stops it, as a sentence.</summary>
-    public static string? Problem() => OperatingSystem.IsLinux()
-        ? Problem(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-        : null;
+    public static string? Problem()
+    {
+        string? problem = Connect(out DisplayConnection? connection);
+        connection?.Dispose();
+        return problem;
+    }
 
     public static string? Problem(string? display, string? waylandDisplay)
     {
+        string? problem = Connect(display, waylandDisplay, out DisplayConnection? connection);
+        connection?.Dispose();
+        return problem;
+    }
+
+    /// <summary>
+    /// Like <see cref="Problem()"/>, but keeps the connection it made: held until the window is open (and
+    /// while it is), the X server cannot reset between the check and the window library's own connection.
+    /// Off Linux there is nothing to check or hold.
+    /// </summary>
+    public static string? Connect(out DisplayConnection? connection)
+    {
+        connection = null;
+        return OperatingSystem.IsLinux()
+            ? Connect(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out connection)
+            : null;
+    }
+
+    private static string? Connect(string? display, string? waylandDisplay, out DisplayConnection? connection)
+    {
+        connection = null;
         if (string.IsNullOrEmpty(display))
         {
             return string.IsNullOrEmpty(waylandDisplay)
                 ? "no display to open the window on (DISPLAY is not set); run with --headless --frames N, or under xvfb-run."
                 : $"the window needs an X display and only a Wayland one is set (WAYLAND_DISPLAY={waylandDisplay}); start XWayland, or run under xvfb-run.";
         }
-        bool opened;
         try
         {
             // Xlib prints its own refusal ("Authorization required ..."); the message below says it once.
-            // One probe at a time: Xlib keeps global state and is not set up for threads here.
-            opened = NativeErrorOutput.Silenced(() =>
-            {
-                nint connection = XOpenDisplay(display);
-                if (connection != 0) _ = XCloseDisplay(connection);
-                return connection != 0;
-            });
+            connection = NativeErrorOutput.Silenced(() => DisplayConnection.Open(display));
         }
         catch (DllNotFoundException)
         {
-            return $"the X11 library ({X11}) is not installed; the README lists the packages the window needs.";
+            return "the X11 library (libX11.so.6) is not installed; the README lists the packages the window needs.";
         }
-        return opened
-            ? null
-            : $"the display '{display}' cannot be opened (DISPLAY is set, but no X server lets us in there); check DISPLAY, run with --headless --frames N, or under xvfb-run.";
+        return connection is null
+            ? $"the display '{display}' cannot be opened (DISPLAY is set, but no X server lets us in there); check DISPLAY, run with --headless --frames N, or under xvfb-run."
+            : null;
     }
-
-    [LibraryImport(X11, EntryPoint = "XOpenDisplay", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string name);
-
-    [LibraryImport(X11, EntryPoint = "XCloseDisplay")]
-    private static partial int XCloseDisplay(nint display);
 }

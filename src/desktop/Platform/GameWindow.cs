@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     private UiFont? font;
     private UiPainter? painter;
     private Autoplay.AutoplayProgress? autoplay;
+    private DisplayConnection? display;
     private bool windowOpen;
     private bool screenshotFailed;
 
@@ -50,7 +51,9 @@ public sealed class GameWindow : IDisposable
 
     public int Run()
     {
-        if (DisplayProbe.Problem() is { } problem)
+        // Our own connection stays open as long as the window's: an X server left without clients resets,
+        // and the window library's connection made during a reset fails, which raylib answers with a crash.
+        if (DisplayProbe.Connect(out display) is { } problem)
         {
             error.WriteLine($"triad: {problem}");
             return ExitCodes.Failed;
@@ -93,6 +96,8 @@ public sealed class GameWindow : IDisposable
         (audio as IDisposable)?.Dispose();
         if (windowOpen) Raylib.CloseWindow();
         windowOpen = false;
+        display?.Dispose();
+        display = null;
     }
 
     private void Loop(World w)
@@ -141,6 +146,8 @@ public sealed class GameWindow : IDisposable
         Raylib.EndDrawing();
         stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
         stats.MeshDrawCalls = renderer.MeshDrawCalls;
+        stats.MeshInstances = renderer.MeshInstances;
+        stats.MeshVertices = renderer.MeshVertices;
     }
 
     private void SaveScreenshot(string path)

@@ -37,10 +37,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued for meshes in the last frame.</summary>
     public int MeshDrawCalls { get; private set; }
 
+    /// <summary>Mesh instances those calls drew (a mesh of several parts counts once per part).</summary>
+    public int MeshInstances { get; private set; }
+
+    /// <summary>Vertices those calls sent through the vertex stage.</summary>
+    public long MeshVertices { get; private set; }
+
     /// <summary>Draws the scene; the screen has been cleared to the camera's background by the caller.</summary>
     public void Draw(RenderScene scene)
     {
         MeshDrawCalls = 0;
+        MeshInstances = 0;
+        MeshVertices = 0;
         if (scene.Camera is not { } camera) return;
         Engine.Transform eye = camera.Transform;
         var view = new Camera3D
@@ -155,6 +163,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             {
                 Raylib.DrawMeshInstanced(part, material, batch.Transforms, batch.Count);
                 MeshDrawCalls++;
+                MeshInstances += batch.Count;
+                MeshVertices += (long)part.VertexCount * batch.Count;
             }
         }
         if (!opaque) Rlgl.EnableDepthMask();

@@ -48,7 +48,11 @@ public sealed partial class PhysicsSystem
                 offset.UpdateWorldBoundingBox();
             }
         }
-        foreach (RigidBody rb in placed) Depenetrate(rb);
+        foreach (RigidBody rb in placed)
+        {
+            rb.AwaitsPush = false;
+            Depenetrate(rb);
+        }
         placed.Clear();
     }
 
@@ -78,7 +82,10 @@ public sealed partial class PhysicsSystem
         body.Orientation = t.Rotation;
         body.SetActivationState(true);
         rb.SeenPoseVersion = t.PoseVersion;
-        if (!rb.IsKinematic && !placed.Contains(rb)) placed.Add(rb);
+        // A flag, not a search of the list: a crowd of walkers is placed every step.
+        if (rb.IsKinematic || rb.AwaitsPush) return;
+        rb.AwaitsPush = true;
+        placed.Add(rb);
     }
 
     protected internal override void Simulate(float stepSeconds)

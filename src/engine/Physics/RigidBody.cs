@@ -172,6 +172,9 @@ public sealed class RigidBody : Component
 
     internal int SeenPoseVersion { get; set; }
 
+    /// <summary>Placed by its transform since the last step, and waiting to be pushed out of walls.</summary>
+    internal bool AwaitsPush { get; set; }
+
     /// <summary>Bodies joined through joints share a group and never touch each other; 0 is none.</summary>
     internal int JointGroup { get; set; }
 

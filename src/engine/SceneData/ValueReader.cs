@@ -52,6 +52,7 @@ internal sealed class ValueReader(ContentLibrary library)
         if (type == typeof(Vector4)) return new Vector4(ReadFloats(node, 4));
         if (type == typeof(Quaternion)) return GameMath.Euler(new Vector3(ReadFloats(node, 3)));
         if (type == typeof(Color)) return ReadColor(node);
+        if (type == typeof(LayerMask)) return ReadLayerMask(node);
         if (typeof(Delegate).IsAssignableFrom(type)) return ReadBindings(node, type, scope);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType()!, scope);
         if (ListElementType(type) is { } element) return ReadList(node, element, scope);
@@ -64,6 +65,26 @@ internal sealed class ValueReader(ContentLibrary library)
             throw node.Fail($"unknown shared resource '{node.String()}' for a {Describe(type)}{NearestName.Hint(node.String(), library.SharedNames)}");
         if (!type.IsValueType || ConfiguredFields.Of(type).Count > 0) return ReadRecord(node, type, scope);
         throw node.Fail($"a field of type {type.Name} cannot be set from scene data");
+    }
+
+    /// <summary>A list of layer names, each a layer the world knows, or the mask's number.</summary>
+    private LayerMask ReadLayerMask(JsonNode node)
+    {
+        if (node.Kind == JsonValueKind.Number) return new LayerMask((int)ReadInteger(node, typeof(int)));
+        node.Expect(JsonValueKind.Array);
+        int mask = 0;
+        foreach (JsonNode item in node.Items())
+        {
+            string name = item.String();
+            int layer = library.World.Layers.NameToLayer(name);
+            if (layer < 0)
+            {
+                var known = Enumerable.Range(0, LayerTable.Count).Select(library.World.Layers.LayerToName).Where(n => n.Length > 0);
+                throw item.Fail($"unknown layer '{name}'{NearestName.Hint(name, known)}");
+            }
+            mask |= 1 << layer;
+        }
+        return new LayerMask(mask);
     }
 
     private static object ReadInteger(JsonNode node, Type type)

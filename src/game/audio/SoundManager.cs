@@ -92,7 +92,8 @@ public class SoundManager : Component
 
     protected override void OnCreate()
     {
-        if (!SceneObject.Exists(Instance)) Instance = this;
+        // A manager left in another world (several run in one process, as tests do) is not this game's.
+        if (!SceneObject.Exists(Instance) || Instance!.World != World) Instance = this;
         else if (Instance != this)
         {
             // A copy brought in by a later scene removes itself before it plays anything.

@@ -123,7 +123,7 @@ public class BossPresence : Component
         if (bannerName is not null) bannerName.text = current.DisplayName();
         if (topName is not null) topName.text = current.DisplayName();
         SoundManager.Instance?.PlayBossEntrance();
-        Level.In(World)?.camera.Shake(entranceShake, 0.6f);
+        Level.In(World)?.camera?.Shake(entranceShake, 0.6f);
     }
 
     private void Watch(BossController watched)

@@ -46,11 +46,29 @@ public sealed class FloatingNumber
 
     public bool InUse => root.ActiveSelf;
 
+    /// <summary>The fighter it rises over, while it shows.</summary>
+    public Transform? Follows => InUse ? follow : null;
+
+    /// <summary>The damage it shows and the kind of hit, for adding a quick second hit to it.</summary>
+    public float Amount { get; private set; }
+
+    public HitKind Kind { get; private set; }
+
+    /// <summary>Adds a hit of the same kind to the number; its time runs on from its first hit.</summary>
+    public void Add(float amount, string value)
+    {
+        Amount += amount;
+        number.text = value;
+        numberShadow.text = value;
+    }
+
     /// <summary>How long it has shown; the pool reuses the oldest when all are in use.</summary>
     public float Age => age;
 
-    public void Show(Transform? over, Vector3 at, Vector2 offset, string value, string label, Color tint, float fontSize, float seconds, float risePixels)
+    public void Show(Transform? over, Vector3 at, Vector2 offset, float amount, HitKind kind, string value, string label, Color tint, float fontSize, float seconds, float risePixels)
     {
+        Amount = amount;
+        Kind = kind;
         follow = over;
         anchor = at;
         jitter = offset;

@@ -23,6 +23,8 @@ public class HitFeedback : Component
     [Configured] public float numberSeconds = 0.9f;
     [Configured] public float numberRise = 55f;
     [Configured] public float numberHeight = 2.1f;
+    /// <summary>A hit of the same kind on the same fighter this soon after the last adds to its number.</summary>
+    [Configured] public float mergeSeconds = 0.35f;
     [Configured] public Color strongColor = Color.FromHex("#FFC83D");
     [Configured] public Color normalColor = Color.FromHex("#F4F6F8");
     [Configured] public Color weakColor = Color.FromHex("#9CB1C4");
@@ -143,7 +145,7 @@ public class HitFeedback : Component
             glowing[i].Update(seconds);
             if (!glowing[i].IsFlashing) glowing.RemoveAt(i);
         }
-        if (canvas is null || Level.In(World)?.camera.DrivenCamera is not { } camera) return;
+        if (canvas is null || Level.In(World)?.camera?.DrivenCamera is not { } camera) return;
         float scale = canvas.ScaleFactor;
         var lift = new Vector3(0f, numberHeight, 0f);
         for (int i = 0; i < numbers.Count; i++)
@@ -165,6 +167,12 @@ public class HitFeedback : Component
     private void ShowNumber(Humanoid victim, float amount, HitKind kind, bool hero)
     {
         if (numbers.Count == 0) return;
+        foreach (FloatingNumber shown in numbers)
+            if (shown.Follows == victim.Transform && shown.Kind == kind && shown.Age < mergeSeconds)
+            {
+                shown.Add(amount, AmountText(shown.Amount + amount));
+                return;
+            }
         FloatingNumber number = FreeNumber();
         (Color color, float size, string word) = kind switch
         {
@@ -175,7 +183,7 @@ public class HitFeedback : Component
         if (hero) color = Color.Lerp(heroHurtColor, color, 0.25f);
         Vector2 jitter = Jitters[nextJitter];
         nextJitter = (nextJitter + 1) % Jitters.Length;
-        number.Show(victim.Transform, victim.Transform.Position, jitter, AmountText(amount), word, color, size, numberSeconds, numberRise);
+        number.Show(victim.Transform, victim.Transform.Position, jitter, amount, kind, AmountText(amount), word, color, size, numberSeconds, numberRise);
     }
 
     private FloatingNumber FreeNumber()
@@ -200,7 +208,7 @@ public class HitFeedback : Component
 
     private void Jolt(float shake, bool stop)
     {
-        Level.In(World)?.camera.Shake(shake, shakeSeconds);
+        Level.In(World)?.camera?.Shake(shake, shakeSeconds);
         if (!stop || warp is null || Time.RealTime < restUntil) return;
         warp.Warp(hitStopScale, hitStopSeconds);
         restUntil = Time.RealTime + hitStopSeconds + hitStopRest;

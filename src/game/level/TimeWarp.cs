@@ -12,18 +12,33 @@ public class TimeWarp : Component
     private double endsAt;
     private bool warping;
     private float leftOver = 1f;
+    private float nextScale = 1f;
+    private double nextEndsAt;
 
     public bool IsWarping => warping;
 
-    /// <summary>Runs game time at <paramref name="scale"/> for <paramref name="realSeconds"/>; a slower warp already running wins.</summary>
+    /// <summary>
+    /// Runs game time at <paramref name="scale"/> for <paramref name="realSeconds"/>. A slower warp already running
+    /// goes on; the new one then takes over when it ends, for what is left of its own time (a hit-stop on the
+    /// blow that fells a boss does not swallow the slow motion of its fall).
+    /// </summary>
     public void Warp(float scale, float realSeconds)
     {
         scale = Math.Clamp(scale, 0.01f, 1f);
         if (realSeconds <= 0f || scale >= 1f || Time.TimeScale == 0f) return;
-        if (warping && warpScale < scale && endsAt > Time.RealTime) return;
+        double until = Time.RealTime + realSeconds;
+        if (warping && warpScale < scale && endsAt > Time.RealTime)
+        {
+            if (until > endsAt && until > nextEndsAt)
+            {
+                nextScale = scale;
+                nextEndsAt = until;
+            }
+            return;
+        }
         warping = true;
         warpScale = scale;
-        endsAt = Time.RealTime + realSeconds;
+        endsAt = until;
         Time.TimeScale = scale;
     }
 
@@ -45,7 +60,18 @@ public class TimeWarp : Component
     private void Finish()
     {
         warping = false;
-        if (Time.TimeScale == warpScale) Time.TimeScale = 1f;
+        bool ours = Time.TimeScale == warpScale;
+        if (ours && nextEndsAt > Time.RealTime)
+        {
+            warping = true;
+            warpScale = nextScale;
+            endsAt = nextEndsAt;
+            nextEndsAt = 0;
+            Time.TimeScale = warpScale;
+            return;
+        }
+        nextEndsAt = 0;
+        if (ours) Time.TimeScale = 1f;
         else leftOver = warpScale;
     }
 }

@@ -24,7 +24,7 @@ public class WaterPipe : Component
     /// <summary>Casts allowed after the first bounce; 0 or less ends the path at the first reflecting surface.</summary>
     [Configured] public int numberOfReflection = 1;
 
-    [Configured] public int layerMask = Physics.DefaultRaycastLayers;
+    [Configured] public LayerMask layerMask = Physics.DefaultRaycastLayers;
     [Configured] public SceneObject bullet = null!;
     /// <summary>Parent of the blobs; none puts them at the top of the scene.</summary>
     [Configured] public Transform? bulletParent;

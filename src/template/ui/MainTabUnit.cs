@@ -7,7 +7,7 @@ using Engine.UI;
 namespace Vantrel;
 
 /// <summary>
-/// One tab button's look: an active and an inactive icon (each shown and hidden with its object), and an
+/// One tab button's look: an active and an inactive icon (each shown and hidden with its image and object), and an
 /// image container that grows to <see cref="highlightScale"/> while the tab is active.
 /// </summary>
 public class MainTabUnit : Component
@@ -56,10 +56,18 @@ public class MainTabUnit : Component
         }
     }
 
-    // An icon is an image with the shapes drawn on it as children: showing it shows its whole object.
     private void SwitchIcons(bool isActive)
     {
-        activeIcon?.SceneObject.SetActive(isActive);
-        inActiveIcon?.SceneObject.SetActive(!isActive);
+        Show(activeIcon, isActive);
+        Show(inActiveIcon, !isActive);
+    }
+
+    // An icon is an image with the shapes drawn on it as children: showing it shows its whole object (never
+    // this unit's own, which must stay live to animate).
+    private void Show(Image? icon, bool shown)
+    {
+        if (icon is null) return;
+        icon.Enabled = shown;
+        if (icon.SceneObject != SceneObject) icon.SceneObject.SetActive(shown);
     }
 }

@@ -72,6 +72,30 @@ public class LiveComponentsTests
     }
 
     [Fact]
+    public void Sibling_indices_and_scene_order_follow_moves_reorders_and_removals()
+    {
+        using var host = new HeadlessHost();
+        SceneObject a = host.CreateObject("A");
+        SceneObject b = host.CreateObject("B");
+        SceneObject[] underA = [.. Enumerable.Range(0, 4).Select(i => host.World.CreateObject("A" + i, a.Transform))];
+        SceneObject[] underB = [.. Enumerable.Range(0, 4).Select(i => host.World.CreateObject("B" + i, b.Transform))];
+        Assert.Equal(2, underA[2].Transform.SiblingIndex);
+
+        // Both parents have seen the same number of changes; the moved child is numbered under its new one.
+        underA[1].Transform.SetParent(b.Transform, keepWorldPose: false);
+        underB[3].Transform.SetParent(a.Transform, keepWorldPose: false);
+        Assert.Equal([0, 1, 2, 3], new[] { underA[0], underA[2], underA[3], underB[3] }.Select(o => o.Transform.SiblingIndex));
+        Assert.Equal(3, underA[1].Transform.SiblingIndex);
+
+        underA[3].Transform.SetSiblingIndex(0);
+        underA[0].DestroyImmediately();
+        Assert.Equal([0, 1, 2], new[] { underA[3], underA[2], underB[3] }.Select(o => o.Transform.SiblingIndex));
+        Assert.True(SceneOrder.Compare(underA[3], underA[2]) < 0);
+        Assert.True(SceneOrder.Compare(underB[3], underA[1]) < 0);
+        Assert.True(SceneOrder.Compare(underA[1], underB[0]) > 0);
+    }
+
+    [Fact]
     public void The_main_camera_has_the_highest_depth_and_of_equals_comes_first_in_the_scene()
     {
         using var host = new HeadlessHost();

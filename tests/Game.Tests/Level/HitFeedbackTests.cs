@@ -136,6 +136,7 @@ public class HitFeedbackTests
     {
         using var fixture = new Fixture();
         int pool = fixture.Feedback.numberCount;
+        fixture.Feedback.mergeSeconds = 0f;
 
         for (int i = 0; i < pool + 3; i++)
         {
@@ -146,6 +147,25 @@ public class HitFeedbackTests
 
         Assert.Equal(pool, fixture.Layer.Transform.ChildCount);
         Assert.Equal(pool, fixture.Shown.Count());
+    }
+
+    [Fact]
+    public void QuickHitsOfOneKindAddUpInOneNumberAndALaterHitGetsItsOwn()
+    {
+        using var fixture = new Fixture();
+
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(5);
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Foe.Damage(3, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(1);
+        Assert.Equal(["40", "5"], fixture.Shown.Select(n => Fixture.TextOf(n, "Value")).Order());
+
+        fixture.Scene.Host.StepSeconds(fixture.Feedback.mergeSeconds);
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        fixture.Scene.Host.StepFrames(1);
+
+        Assert.Equal(["20", "40", "5"], fixture.Shown.Select(n => Fixture.TextOf(n, "Value")).Order());
     }
 
     [Fact]

@@ -41,4 +41,23 @@ public class TimeWarpTests
 
         Assert.Equal(1f, host.World.Time.TimeScale);
     }
+
+    [Fact]
+    public void ALongerGentlerWarpAskedDuringAHitStopFollowsItForWhatIsLeftOfItsTime()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50);
+        var warp = host.Create<TimeWarp>();
+        host.StepFrames(1);
+
+        warp.Warp(0.05f, 0.06f);
+        warp.Warp(0.3f, 1f);
+        Assert.Equal(0.05f, host.World.Time.TimeScale);
+        host.StepSeconds(0.1);
+        Assert.Equal(0.3f, host.World.Time.TimeScale);
+        host.StepSeconds(0.86);
+        Assert.Equal(0.3f, host.World.Time.TimeScale);
+
+        host.StepSeconds(0.1);
+        Assert.Equal(1f, host.World.Time.TimeScale);
+    }
 }

@@ -43,6 +43,29 @@ public class DecorTests
     }
 
     [Fact]
+    public void The_hero_s_stream_casts_against_enemies_and_the_environment_by_layer_name()
+    {
+        using var templates = new LevelTemplates();
+        WaterPipe pipe = templates.LoadTemplate("characters/hero.json").GetComponentsInChildren<WaterPipe>(includeInactive: true).Single();
+
+        Assert.Equal(templates.World.Layers.GetMask("Enemy", "Environment"), (int)pipe.layerMask);
+        Assert.Contains("Reflective", pipe.reflectionTags);
+    }
+
+    [Fact]
+    public void A_layer_mask_naming_an_unknown_layer_is_a_content_fault()
+    {
+        using var folders = new Game.GameFolders();
+        string hero = File.ReadAllText(Path.Join(folders.Content, "characters/hero.json"));
+        folders.Write("characters/hero.json", hero.Replace("\"layerMask\": [\"Enemy\", \"Environment\"]", "\"layerMask\": [\"Enemyy\"]"));
+
+        string faults = string.Join("\n", Triad.Desktop.Game.TriadGame.Validate(folders.Content));
+
+        Assert.Contains("unknown layer 'Enemyy' (nearest known name: 'Enemy')", faults);
+        Assert.Contains("characters/hero.json", faults);
+    }
+
+    [Fact]
     public void Levels_carry_lofts_crate_walls_and_reflective_surfaces()
     {
         using var templates = new LevelTemplates();

@@ -61,5 +61,20 @@ public class HudTests
         Assert.Equal("", hints.Shown);
     }
 
+    [Fact]
+    public void AButtonOfTheHudClicks()
+    {
+        using var folders = new GameFolders();
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepFrames(2);
+        var feedback = run.Object("SoundManager/FeedbackEffect").GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Same(feedback, SoundManager.Instance!.FeedbackEffect);
+        int before = feedback.Voices.Count;
+
+        run.Click("HUD/SettingsButton");
+
+        Assert.Equal(before + 1, feedback.Voices.Count);
+    }
+
     private static string Text(GameRun run, string path) => run.Object($"{Hud}/{path}").GetComponent<Text>()!.text;
 }

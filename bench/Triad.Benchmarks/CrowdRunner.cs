@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Audio;
+using Engine.SceneData;
+using Engine.Testing;
+using Triad.Desktop.Game;
+using Vantrel;
+
+namespace Triad.Benchmarks;
+
+/// <summary>
+/// The crowd curve: the real game's first stage, its foes replaced by N wood casters in a grid before the
+/// hero, all armed, hero and foes unkillable. Each size plays 150 frames of warm-up and then 500 measured
+/// frames at 50 frames per second; prints the median, p99 and mean frame time, the bytes per frame (the
+/// casters' rounds are spawned copies) and how many foes are fighting at the end.
+/// Run: dotnet run -c Release --project bench/Triad.Benchmarks -- crowd [N ...]
+/// </summary>
+internal static class CrowdRunner
+{
+    private const int WarmupFrames = 150;
+    private const int MeasuredFrames = 500;
+    private const float Spacing = 1.3f;
+
+    public static void Run(TextWriter output, IReadOnlyList<int> sizes)
+    {
+        // A first, unreported run lets the JIT finish its work on the game's code.
+        Measure(50);
+        output.WriteLine("| foes | median | p99 | mean | allocated per frame | fighting |");
+        output.WriteLine("|---:|---:|---:|---:|---:|---:|");
+        foreach (int size in sizes) output.WriteLine(Measure(size));
+    }
+
+    private static string Measure(int foes)
+    {
+        using var host = new HeadlessHost(framesPerSecond: 50, seed: 1, contentFolder: Path.Join(AppContext.BaseDirectory, "content"));
+        World world = host.World;
+        world.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        new TriadGame().Build(world);
+        StateGameController controller = world.FindComponents<StateGameController>().Single();
+        if (!host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5)) throw new InvalidOperationException("The first level did not start.");
+        host.StepFrames(2);
+        Arm(world, foes);
+        host.StepFrames(WarmupFrames);
+
+        var seconds = new double[MeasuredFrames];
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            double started = clock.Elapsed.TotalSeconds;
+            world.Loop.Step(1f / 50f);
+            seconds[i] = clock.Elapsed.TotalSeconds - started;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(seconds);
+        double median = seconds[MeasuredFrames / 2] * 1000;
+        double p99 = seconds[(int)Math.Ceiling(MeasuredFrames * 0.99) - 1] * 1000;
+        double mean = seconds.Average() * 1000;
+        // Foes beyond their 9 m sight of the hero keep walking toward it instead.
+        int fighting = Level.Instance.GetCurrentStage().enemyList.Count(f => f is EnemyController { curState: Humanoid.CharacterState.Combating });
+        return FormattableString.Invariant($"| {foes} | {median:0.00} ms | {p99:0.00} ms | {mean:0.00} ms | {allocated / MeasuredFrames:0} B | {fighting} |");
+    }
+
+    /// <summary>Puts <paramref name="foes"/> wood casters in a grid in front of the hero as the current stage's foes, and arms them.</summary>
+    private static void Arm(World world, int foes)
+    {
+        Level level = Level.Instance;
+        StageController stage = level.GetCurrentStage();
+        foreach (Humanoid old in stage.enemyList) old.SceneObject.SetActive(false);
+        // Copied before the game starts them, so each takes the hero as its target from its first frame.
+        SceneObject template = ContentLibrary.For(world, TriadGame.Types).LoadTemplate("characters/wood-caster.json");
+        Player hero = Player.Instance;
+        hero.health = hero.Health = 1e9f;
+        Vector3 centre = hero.Transform.Position + new Vector3(0f, 0f, 8f);
+        int columns = (int)MathF.Ceiling(MathF.Sqrt(foes));
+        var crowd = new Humanoid[foes];
+        for (int i = 0; i < foes; i++)
+        {
+            var offset = new Vector3((i % columns - (columns - 1) / 2f) * Spacing, 0f, i / columns * Spacing);
+            SceneObject foe = world.Instantiate(template, level.Transform, centre + offset, Quaternion.Identity);
+            var controller = foe.GetComponent<EnemyController>()!;
+            controller.health = 1e9f;
+            controller.playerTarget = hero.SceneObject;
+            crowd[i] = controller;
+        }
+        stage.enemyList = crowd;
+        hero.SetEnemyInfo();
+        stage.SetActive(true);
+    }
+}
