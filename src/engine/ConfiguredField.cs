@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine;
@@ -16,7 +17,42 @@ public sealed class ConfiguredField(FieldInfo field)
     /// <summary>Marked <see cref="RequiredAttribute"/>: scene data must set it.</summary>
     public bool IsRequired { get; } = field.IsDefined(typeof(RequiredAttribute));
 
+    /// <summary>Copies made through reflection before a field gets a compiled copier of its own.</summary>
+    private const int CopiesBeforeCompiling = 16;
+
+    private Action<object, object>? directCopy;
+    private int reflectedCopies;
+
     public object? GetValue(object owner) => Field.GetValue(owner);
+
+    /// <summary>
+    /// Copies a value-type field from one owner to another without boxing, once the field has been copied
+    /// often (templates copied again and again, such as rounds); false when the caller must copy it.
+    /// </summary>
+    internal bool TryCopyDirect(object from, object to)
+    {
+        if (!Field.FieldType.IsValueType || Field.IsInitOnly) return false;
+        Action<object, object>? copy = Volatile.Read(ref directCopy);
+        if (copy is null)
+        {
+            if (Interlocked.Increment(ref reflectedCopies) <= CopiesBeforeCompiling) return false;
+            copy = Compile();
+            Volatile.Write(ref directCopy, copy);
+        }
+        copy(from, to);
+        return true;
+    }
+
+    private Action<object, object> Compile()
+    {
+        ParameterExpression from = Expression.Parameter(typeof(object), "from");
+        ParameterExpression to = Expression.Parameter(typeof(object), "to");
+        Type owner = Field.DeclaringType!;
+        BinaryExpression assign = Expression.Assign(
+            Expression.Field(Expression.Convert(to, owner), Field),
+            Expression.Field(Expression.Convert(from, owner), Field));
+        return Expression.Lambda<Action<object, object>>(assign, from, to).Compile();
+    }
 
     public void SetValue(object owner, object? value) => Field.SetValue(owner, value);
 

@@ -57,8 +57,12 @@ internal sealed class ObjectCopier
 
     private void CopyFields(object from, object to)
     {
-        foreach (ConfiguredField field in ConfiguredFields.Of(from.GetType()))
-            field.SetValue(to, CopyValue(field.GetValue(from)));
+        IReadOnlyList<ConfiguredField> fields = ConfiguredFields.Of(from.GetType());
+        for (int i = 0; i < fields.Count; i++)
+        {
+            ConfiguredField field = fields[i];
+            if (!field.TryCopyDirect(from, to)) field.SetValue(to, CopyValue(field.GetValue(from)));
+        }
     }
 
     private object? CopyValue(object? value)
