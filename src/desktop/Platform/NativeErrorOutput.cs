@@ -13,9 +13,17 @@ public static partial class NativeErrorOutput
     private const int StandardError = 2;
     private const int WriteOnly = 1;
 
+    // The stream is one per process: two silenced calls at once would each restore the other's sink.
+    private static readonly Lock Turn = new();
+
     public static T Silenced<T>(Func<T> call)
     {
         if (!OperatingSystem.IsLinux()) return call();
+        lock (Turn) return SilencedNow(call);
+    }
+
+    private static T SilencedNow<T>(Func<T> call)
+    {
         int saved = Dup(StandardError);
         int sink = Open("/dev/null", WriteOnly);
         if (saved < 0 || sink < 0 || Dup2(sink, StandardError) < 0)

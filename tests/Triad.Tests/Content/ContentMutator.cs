@@ -29,7 +29,7 @@ internal sealed class ContentMutator(Random random)
             case 4: return Tree(fullPath, original, "deep nesting", _ => JsonNode.Parse(new string('[', 40) + new string(']', 40)));
             case 5: return Tree(fullPath, original, "a huge number", node => node is JsonValue { } v && v.GetValueKind() == JsonValueKind.Number ? JsonNode.Parse(Pick(HugeNumbers)) : null);
             case 6: return Tree(fullPath, original, "a bad path", node => node is JsonValue { } v && v.GetValueKind() == JsonValueKind.String ? JsonValue.Create(Pick(BadPaths)) : null);
-            case 7: return Tree(fullPath, original, "a long array", node => node is JsonArray { Count: > 0 } array ? new JsonArray([.. Enumerable.Range(0, 12_000).Select(_ => array[0]?.DeepClone())]) : null);
+            case 7: return Tree(fullPath, original, "a long array", node => node is JsonArray { Count: > 0 } array ? LongArray(array[0]) : null);
             case 8: return Link(fullPath);
             default: return Pipe(fullPath);
         }
@@ -96,6 +96,13 @@ internal sealed class ContentMutator(Random random)
         using var process = Process.Start(new ProcessStartInfo("mkfifo", [fullPath]) { UseShellExecute = false })!;
         process.WaitForExit();
         return "a pipe";
+    }
+
+    /// <summary>Past the array limit, made of the first item when it is small (a big one repeated would fill memory, not test limits).</summary>
+    private static JsonArray LongArray(JsonNode? first)
+    {
+        JsonNode? item = first is not null && first.ToJsonString().Length <= 64 ? first : new JsonObject();
+        return new JsonArray([.. Enumerable.Range(0, 12_000).Select(_ => item?.DeepClone())]);
     }
 
     private T Pick<T>(T[] items) => items[random.Next(items.Length)];
