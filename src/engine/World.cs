@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Routines;
 using Engine.Storage;
 
@@ -83,6 +84,8 @@ public sealed partial class World
     internal Lifecycle Lifecycle { get; }
 
     internal RoutineScheduler Scheduler { get; }
+
+    internal ParticleStorage ParticleStorage { get; } = new();
 
     /// <summary>Creates an active object at the top of the scene, or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, Transform? parent = null)

@@ -5,9 +5,15 @@ namespace Engine.Physics;
 /// <summary>Argument checks shared by the physics components.</summary>
 internal static class PhysicsChecks
 {
+    public static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
+
+    public static bool IsPositive(float value) => float.IsFinite(value) && value > 0f;
+
+    public static bool IsNonNegative(float value) => float.IsFinite(value) && value >= 0f;
+
     public static void Finite(Vector3 value, string name)
     {
-        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+        if (!IsFinite(value))
             throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite vector.");
     }
 
@@ -20,13 +26,13 @@ internal static class PhysicsChecks
 
     public static void Positive(float value, string name)
     {
-        if (!float.IsFinite(value) || value <= 0f)
+        if (!IsPositive(value))
             throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number above 0.");
     }
 
     public static void NonNegative(float value, string name)
     {
-        if (!float.IsFinite(value) || value < 0f)
+        if (!IsNonNegative(value))
             throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite number of at least 0.");
     }
 

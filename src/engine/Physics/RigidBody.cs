@@ -246,6 +246,9 @@ public sealed class RigidBody : Component
     /// <summary>Refuses settings the simulation cannot take (scene data can hold any number), naming the object.</summary>
     internal void Validate()
     {
+        // Every spawned round is checked: the messages naming the object are made only when a check fails.
+        if (PhysicsChecks.IsPositive(mass) && PhysicsChecks.IsNonNegative(drag) && PhysicsChecks.IsNonNegative(angularDrag)
+            && PhysicsChecks.IsFinite(velocity) && PhysicsChecks.IsFinite(angularVelocity)) return;
         PhysicsChecks.Positive(mass, $"Mass of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(drag, $"Drag of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(angularDrag, $"Angular drag of the rigid body on '{Name}'");

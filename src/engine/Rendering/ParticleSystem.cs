@@ -77,6 +77,13 @@ public sealed class ParticleSystem : Component
 
     protected internal override void OnDisable() => Stop(clear: true);
 
+    protected internal override void OnDestroyed()
+    {
+        count = 0;
+        World.ParticleStorage.Return(particles);
+        particles = [];
+    }
+
     protected internal override void OnFrame() => Simulate(Time.DeltaTime);
 
     private void Simulate(float dt)
@@ -134,20 +141,21 @@ public sealed class ParticleSystem : Component
 
     /// <summary>
     /// Makes room for as many particles as the rate and bursts keep alive at once, when playing begins (a
-    /// spawned effect starts playing as it is made), so the frames that follow do not grow the array.
+    /// spawned effect starts playing as it is made), so the frames that follow do not grow the array. The
+    /// array comes from the world's spares and goes back when the system is destroyed.
     /// </summary>
     private void MakeRoom()
     {
         float alive = MathF.Max(0f, rateOverTime) * MathF.Max(0f, startLifetime) + 1f;
         for (int i = 0; i < bursts.Length; i++) alive += Math.Max(0, bursts[i].Count);
         int wanted = (int)Math.Min(maxParticles, Math.Max(16f, MathF.Ceiling(alive)));
-        if (particles.Length < wanted) Array.Resize(ref particles, wanted);
+        if (particles.Length < wanted) particles = World.ParticleStorage.Grow(particles, wanted, count);
     }
 
     private void EmitOne()
     {
         if (count >= maxParticles) return;
-        if (particles.Length <= count) Array.Resize(ref particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)));
+        if (particles.Length <= count) particles = World.ParticleStorage.Grow(particles, Math.Min(maxParticles, Math.Max(16, particles.Length * 2)), count);
         GameRandom random = World.EffectsRandom;
         Vector3 localDirection = ConeDirection(random);
         Vector3 offset = shapeRadius > 0f ? random.InsideUnitSphere() * shapeRadius : Vector3.Zero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Rendering;
 using Engine.Testing;
 
@@ -136,5 +137,35 @@ public class ParticleSystemTests
         p.SceneObject.SetActive(false);
         Assert.Equal(0, p.ParticleCount);
         Assert.False(p.IsPlaying);
+    }
+
+    [Fact]
+    public void AnEffectSpawnedAfterAnotherWentReusesItsParticleStorage()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 10);
+        SceneObject template = host.World.CreateDetached("Impact");
+        ParticleSystem configured = template.AddComponent<ParticleSystem>();
+        configured.rateOverTime = 0f;
+        configured.looping = false;
+        configured.maxParticles = 400;
+        configured.bursts = [new ParticleBurst(0f, 400)];
+        ParticleSystem first = host.World.Instantiate(configured);
+        host.StepFrames(1);
+        Assert.Equal(400, first.ParticleCount);
+        first.SceneObject.Destroy();
+        host.StepFrames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        SceneObject second = host.World.Instantiate(template);
+        host.StepFrames(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The copy itself costs a few hundred bytes; a new array of 400 particles would be 12.8 KB.
+        Assert.InRange(bytes, 0, 400 * Unsafe.SizeOf<Particle>() / 4);
+        ParticleSystem reused = second.GetComponent<ParticleSystem>()!;
+        Assert.Equal(400, reused.ParticleCount);
+        // Only what the new effect emitted is shown: all just emitted, where the first effect's were 0.1 s old.
+        foreach (Particle particle in reused.Particles) Assert.Equal(0f, particle.Age);
+        Assert.Equal(0, first.ParticleCount);
     }
 }
