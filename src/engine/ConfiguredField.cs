@@ -7,6 +7,7 @@ namespace Engine;
 public sealed class ConfiguredField(FieldInfo field)
 {
     private readonly ValueRangeAttribute? range = field.GetCustomAttribute<ValueRangeAttribute>();
+    private readonly RequiresComponentAttribute? component = field.GetCustomAttribute<RequiresComponentAttribute>();
 
     public string Name => Field.Name;
 
@@ -56,9 +57,12 @@ public sealed class ConfiguredField(FieldInfo field)
 
     public void SetValue(object owner, object? value) => Field.SetValue(owner, value);
 
-    /// <summary>Why a value does not fit the field's <see cref="RequiredAttribute"/> or <see cref="ValueRangeAttribute"/>; null when it does.</summary>
+    /// <summary>
+    /// Why a value does not fit the field's <see cref="RequiredAttribute"/>, <see cref="ValueRangeAttribute"/>
+    /// or <see cref="RequiresComponentAttribute"/>; null when it does.
+    /// </summary>
     public string? Problem(object? value) =>
-        (IsRequired ? RequiredAttribute.Problem(value) : null) ?? range?.Problem(value);
+        (IsRequired ? RequiredAttribute.Problem(value) : null) ?? range?.Problem(value) ?? component?.Problem(value);
 
     public override string ToString() => $"{Field.DeclaringType?.Name}.{Name}";
 }

@@ -31,7 +31,7 @@ public class PrefabBasedLevelAsset : LevelAsset
         public float GetProgress() => 1f;
     }
 
-    [Configured, Required] private SceneObject? levelPrefab;
+    [Configured, Required, RequiresComponent(typeof(LevelController))] private SceneObject? levelPrefab;
 
     /// <summary>The template copied into the scene, for a look at what the level holds without loading it.</summary>
     public SceneObject? LevelPrefab => levelPrefab;

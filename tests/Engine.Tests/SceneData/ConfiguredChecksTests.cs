@@ -9,6 +9,7 @@ public class ConfiguredChecksTests
     private static readonly Dictionary<string, string> Shared = new()
     {
         ["enemy.json"] = """{ "kind": "template", "root": { "name": "Enemy" } }""",
+        ["walker.json"] = """{ "kind": "template", "root": { "name": "Walker", "components": [ { "type": "Mover" } ] } }""",
         ["tuning.json"] = """{ "kind": "asset", "type": "Tuning" }""",
     };
 
@@ -23,6 +24,7 @@ public class ConfiguredChecksTests
         { SpawnerWith("\"prefab\": \"enemy.json\", \"interval\": 10.5"), "a.json at /objects/0/components/0/fields/interval: 10.5 is out of range: it must be above 0 and at most 10" },
         { SpawnerWith("\"prefab\": \"enemy.json\", \"offset\": [0, -6, 0]"), "a.json at /objects/0/components/0/fields/offset: -6 is out of range: it must be at least -5 and at most 5" },
         { SpawnerWith("\"prefab\": \"enemy.json\", \"counts\": [1, 101]"), "a.json at /objects/0/components/0/fields/counts: item 1: 101 is out of range: it must be at least 0 and at most 100" },
+        { SpawnerWith("\"prefab\": \"enemy.json\", \"walkers\": [\"walker.json\", \"enemy.json\"]"), "a.json at /objects/0/components/0/fields/walkers: item 1: 'Enemy' carries no Mover" },
         { """{ "kind": "scene", "objects": [ { "scale": [1, 1e23, 1] } ] }""", "a.json at /objects/0/scale: 1E+23 is out of range: it must be at least -10000 and at most 10000" },
         { """{ "kind": "scene", "objects": [ { "position": [2e6, 0, 0] } ] }""", "a.json at /objects/0/position: 2E+06 is out of range: it must be at least -1E+06 and at most 1E+06" },
         { """{ "kind": "scene", "objects": [ { "components": [ { "type": "RigidBody", "fields": { "mass": -1 } } ] } ] }""", "a.json at /objects/0/components/0/fields/mass: -1 is out of range: it must be above 0 and at most 1E+06" },
@@ -53,7 +55,7 @@ public class ConfiguredChecksTests
     public void ValuesAtTheEdgesOfTheirRangesLoad()
     {
         using var content = new ContentFixture(Shared);
-        content.Write("a.json", SpawnerWith("\"prefab\": \"enemy.json\", \"interval\": 10, \"offset\": [-5, 5, 0], \"counts\": [0, 100]"));
+        content.Write("a.json", SpawnerWith("\"prefab\": \"enemy.json\", \"interval\": 10, \"offset\": [-5, 5, 0], \"counts\": [0, 100], \"walkers\": [\"walker.json\"]"));
 
         Assert.Empty(ContentValidator.Validate(content.Folder, ContentFixture.Types));
         var spawner = content.Library.AddScene("a.json")[0].GetComponent<Spawner>()!;

@@ -35,6 +35,7 @@ public class ProgramTests
         { "characters/hero.json", "\"mass\": 1,", "\"mass\": -1,", "fields/mass: -1 is out of range: it must be above 0" },
         { "levels/level1.json", "[2.2, 1, 2.15]", "[2.2e23, 1, 2.15]", "/scale: 2.2E+23 is out of range: it must be at least -10000 and at most 10000" },
         { "assets/levels/level1.json", "\"levels/level1.json\"", "null", "/fields/levelPrefab: it is required and must not be null" },
+        { "assets/levels/level1.json", "\"levels/level1.json\"", "\"characters/hero.json\"", "/fields/levelPrefab: 'Hero' carries no LevelController" },
         { "assets/levels.json", "[\n      \"assets/levels/level1.json\",", "null, \"x\": [", "/fields/levelAssets: it is required and must not be null" },
         { "assets/levels.json", "\"levelAssets\": [", "\"levelAssets\": [], \"x\": [", "/fields/levelAssets: it is required and must hold at least one item" },
         { "assets/levels.json", "\"levelAssets\": [", "\"levelAssets\": [null,", "/fields/levelAssets: it is required and item 0 is null" },

@@ -9,4 +9,5 @@ public sealed class Spawner : Component
     [Configured, ValueRange(0, 10, AboveMin = true)] public float interval = 1f;
     [Configured, ValueRange(-5, 5)] public Vector3 offset;
     [Configured, ValueRange(0, 100)] public List<int> counts = [];
+    [Configured, RequiresComponent(typeof(Mover))] public List<SceneObject> walkers = [];
 }

@@ -1,0 +1,37 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A configured object reference (an object template, say) whose object must carry a component of the
+/// type given, as a level template must carry its level controller. Scene data that names an object
+/// without one is refused when loaded and by `triad validate`, instead of failing when the object is used.
+/// On a list it holds for every item.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class RequiresComponentAttribute(Type componentType) : Attribute
+{
+    public Type ComponentType { get; } = componentType;
+
+    /// <summary>What is wrong with the value, or null when it is unset or carries the component.</summary>
+    public string? Problem(object? value)
+    {
+        switch (value)
+        {
+            case SceneObject sceneObject:
+                return sceneObject.GetComponent(ComponentType) is null ? $"'{sceneObject.Name}' carries no {ComponentType.Name}" : null;
+            case Transform transform:
+                return Problem(transform.SceneObject);
+            case IEnumerable items and not string:
+                int index = 0;
+                foreach (object? item in items)
+                {
+                    if (Problem(item) is { } problem) return $"item {index}: {problem}";
+                    index++;
+                }
+                return null;
+            default:
+                return null;
+        }
+    }
+}
