@@ -40,6 +40,8 @@ internal sealed class ObjectCopier
         map[source] = copy;
         map[source.Transform] = copy.Transform;
         var sourceComponents = source.Components;
+        copy.ReserveComponents(sourceComponents.Count);
+        copy.Transform.ReserveChildren(source.Transform.Children.Count);
         for (int i = 0; i < sourceComponents.Count; i++)
         {
             Component component = sourceComponents[i];

@@ -163,6 +163,9 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component) => components.Remove(component);
 
+    /// <summary>Makes room for as many components as a copy will get, so its list is not grown on the way.</summary>
+    internal void ReserveComponents(int count) => components.EnsureCapacity(count);
+
     internal void SetActiveInHierarchy(bool value) => ActiveInHierarchy = value;
 
     internal void SetInScene(bool value) => InScene = value;

@@ -29,6 +29,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Makes room for as many children as a copy will get, so the list is not grown on the way.</summary>
+    internal void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public int ChildCount => children.Count;
 
     /// <summary>Grows whenever the world pose of this transform changes, by itself or through an ancestor.</summary>
