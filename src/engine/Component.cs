@@ -84,16 +84,7 @@ public abstract partial class Component
     public Routine StartRoutine(IEnumerator steps)
     {
         World.RoutinesStarted++;
-        var routine = new Routine(this, steps);
-        if (!IsLive)
-        {
-            Log.Error($"Routine not started: {GetType().Name} on '{Name}' is not live.");
-            routine.Stop();
-            return routine;
-        }
-        (routines ??= []).Add(routine);
-        World.Scheduler.Start(routine);
-        return routine;
+        return Launch(new Routine(this, steps));
     }
 
     /// <summary>
@@ -107,6 +98,11 @@ public abstract partial class Component
         if (routine is null || routine.Owner != this) return StartRoutine(steps);
         routine.Stop();
         routine.Reuse(steps);
+        return Launch(routine);
+    }
+
+    private Routine Launch(Routine routine)
+    {
         if (!IsLive)
         {
             Log.Error($"Routine not started: {GetType().Name} on '{Name}' is not live.");

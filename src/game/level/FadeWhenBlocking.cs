@@ -6,7 +6,8 @@ using Engine.Rendering;
 /// <summary>
 /// A tall prop (a tree, a tower) that turns see-through while it stands between the level's camera and
 /// the fighter the camera follows, so the action behind it stays in view. The prop's box collider gives
-/// its size; its drawn shapes fade together and come back once the view is clear.
+/// its size (a decoration without one, such as an arch, gives its box in <see cref="size"/> and
+/// <see cref="center"/>); its drawn shapes fade together and come back once the view is clear.
 /// </summary>
 public class FadeWhenBlocking : Component
 {
@@ -21,6 +22,12 @@ public class FadeWhenBlocking : Component
 
     /// <summary>Height above the followed point that the line of view aims at (the fighter's body).</summary>
     [Configured] public float aimHeight = 1.2f;
+
+    /// <summary>The prop's box in its own space when it has no box collider.</summary>
+    [Configured] public Vector3 size = Vector3.One;
+
+    /// <summary>The centre of <see cref="size"/>'s box in the prop's own space.</summary>
+    [Configured] public Vector3 center = Vector3.Zero;
 
     private readonly List<MeshRenderer> renderers = [];
     private readonly List<Material[]> solid = [];
@@ -50,7 +57,7 @@ public class FadeWhenBlocking : Component
         {
             renderers.Add(renderer);
             solid.Add(renderer.Materials);
-            faded.Add([.. renderer.Materials.Select(m => new Material(m.Name + " (faded)", m.Color) { Emission = m.Emission })]);
+            faded.Add([.. renderer.Materials.Select(m => new Material(m.Name + " (faded)", m.Color) { Emission = m.Emission, TwoSided = m.TwoSided })]);
         }
     }
 
@@ -78,10 +85,10 @@ public class FadeWhenBlocking : Component
 
     private (Vector3 Centre, Vector3 Half) Bounds()
     {
-        Vector3 size = box?.Size ?? Vector3.One;
-        Vector3 centre = box?.Center ?? Vector3.Zero;
+        Vector3 boxSize = box?.Size ?? size;
+        Vector3 centre = box?.Center ?? center;
         Vector3 scale = Transform.LossyScale;
-        return (Transform.TransformPoint(centre), 0.5f * size * scale);
+        return (Transform.TransformPoint(centre), 0.5f * boxSize * scale);
     }
 
     private static float MoveTowards(float from, float to, float step) =>

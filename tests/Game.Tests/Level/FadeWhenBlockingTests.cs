@@ -66,6 +66,37 @@ public class FadeWhenBlockingTests
         Assert.Same(scene.Leaves, scene.Crown.Material);
     }
 
+    [Fact]
+    public void A_decoration_without_a_collider_fades_by_its_configured_box_and_stays_two_sided()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 10);
+        SceneObject root = host.CreateObject("Level");
+        Transform hero = host.CreateObject("Hero").Transform;
+        hero.SetParent(root.Transform);
+        hero.Position = new Vector3(0f, 0f, 0.5f);
+        SceneObject rigObject = host.CreateObject("CameraRig");
+        rigObject.Transform.SetParent(root.Transform);
+        FollowCamera rig = rigObject.AddComponent<FollowCamera>();
+        rig.target = hero;
+        rig.offset = new Vector3(0f, 9.5f, -6f);
+        rig.damping = 0f;
+        rigObject.AddComponent<Camera>();
+        SceneObject arch = host.CreateObject("Arch");
+        arch.Transform.SetParent(root.Transform);
+        var stone = new Material("Stone", new Color(0.7f, 0.7f, 0.6f)) { TwoSided = true };
+        MeshRenderer renderer = arch.AddComponent<MeshRenderer>();
+        renderer.Materials = [stone];
+        FadeWhenBlocking fade = arch.AddComponent<FadeWhenBlocking>();
+        fade.size = new Vector3(19f, 5.8f, 1.2f);
+        fade.center = new Vector3(0f, 2.9f, 0f);
+
+        host.StepSeconds(1);
+
+        Assert.Equal(0.3f, fade.Alpha, 3);
+        Assert.True(renderer.Material!.TwoSided);
+        Assert.False(fade.Blocks(new Vector3(0f, 9.5f, 4f), new Vector3(0f, 1.2f, 10f)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(0f, -8f, false)]
