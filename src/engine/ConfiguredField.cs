@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -63,6 +64,18 @@ public sealed class ConfiguredField(FieldInfo field)
     /// </summary>
     public string? Problem(object? value) =>
         (IsRequired ? RequiredAttribute.Problem(value) : null) ?? range?.Problem(value) ?? component?.Problem(value);
+
+    /// <summary>The first item's problem, named by its index; null when every item fits.</summary>
+    internal static string? FirstItemProblem(IEnumerable items, Func<object?, string?> problem)
+    {
+        int index = 0;
+        foreach (object? item in items)
+        {
+            if (problem(item) is { } found) return $"item {index}: {found}";
+            index++;
+        }
+        return null;
+    }
 
     public override string ToString() => $"{Field.DeclaringType?.Name}.{Name}";
 }

@@ -23,13 +23,7 @@ public sealed class RequiresComponentAttribute(Type componentType) : Attribute
             case Transform transform:
                 return Problem(transform.SceneObject);
             case IEnumerable items and not string:
-                int index = 0;
-                foreach (object? item in items)
-                {
-                    if (Problem(item) is { } problem) return $"item {index}: {problem}";
-                    index++;
-                }
-                return null;
+                return ConfiguredField.FirstItemProblem(items, Problem);
             default:
                 return null;
         }

@@ -32,14 +32,7 @@ public sealed class ValueRangeAttribute(double min, double max) : Attribute
             case Vector2 v: return Problem(v.X) ?? Problem(v.Y);
             case Vector3 v: return Problem(v.X) ?? Problem(v.Y) ?? Problem(v.Z);
             case Vector4 v: return Problem(v.X) ?? Problem(v.Y) ?? Problem(v.Z) ?? Problem(v.W);
-            case IEnumerable items and not string:
-                int index = 0;
-                foreach (object? item in items)
-                {
-                    if (Problem(item) is { } problem) return $"item {index}: {problem}";
-                    index++;
-                }
-                return null;
+            case IEnumerable items and not string: return ConfiguredField.FirstItemProblem(items, Problem);
             default: return null;
         }
     }

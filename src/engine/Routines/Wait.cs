@@ -21,32 +21,29 @@ public static class Wait
     private static readonly WaitRealSeconds?[] RealSecondsCache = new WaitRealSeconds?[CacheSize];
 
     /// <summary>Resume at the first frame at least this many scaled seconds later.</summary>
-    public static WaitSeconds Seconds(float seconds)
-    {
-        int slot = Slot(seconds);
-        WaitSeconds? cached = Volatile.Read(ref SecondsCache[slot]);
-        if (cached is not null && cached.Seconds.Equals(seconds)) return cached;
-        var wait = new WaitSeconds(seconds);
-        Volatile.Write(ref SecondsCache[slot], wait);
-        return wait;
-    }
+    public static WaitSeconds Seconds(float seconds) =>
+        Cached(SecondsCache, seconds, static s => new WaitSeconds(s), static wait => wait.Seconds);
 
     /// <summary>Resume at the first frame at least this many real seconds later, whatever the time scale.</summary>
-    public static WaitRealSeconds RealSeconds(float seconds)
-    {
-        int slot = Slot(seconds);
-        WaitRealSeconds? cached = Volatile.Read(ref RealSecondsCache[slot]);
-        if (cached is not null && cached.Seconds.Equals(seconds)) return cached;
-        var wait = new WaitRealSeconds(seconds);
-        Volatile.Write(ref RealSecondsCache[slot], wait);
-        return wait;
-    }
+    public static WaitRealSeconds RealSeconds(float seconds) =>
+        Cached(RealSecondsCache, seconds, static s => new WaitRealSeconds(s), static wait => wait.Seconds);
 
     /// <summary>Resume at the first frame, from the next one on, at which the predicate holds.</summary>
     public static WaitUntil Until(Func<bool> predicate) => new(predicate);
 
     /// <summary>Resume at the first frame, from the next one on, at which the predicate no longer holds.</summary>
     public static WaitUntil While(Func<bool> predicate) => new(() => !predicate());
+
+    private static T Cached<T>(T?[] cache, float seconds, Func<float, T> create, Func<T, float> lengthOf)
+        where T : class
+    {
+        int slot = Slot(seconds);
+        T? cached = Volatile.Read(ref cache[slot]);
+        if (cached is not null && lengthOf(cached).Equals(seconds)) return cached;
+        T wait = create(seconds);
+        Volatile.Write(ref cache[slot], wait);
+        return wait;
+    }
 
     private static int Slot(float seconds) => (int)((uint)BitConverter.SingleToInt32Bits(seconds) * 2654435769u >> 26);
 }

@@ -44,7 +44,7 @@ public class MusicDirector : Component
         if (target == bossShare) return;
         if (bossShare == 0f) boss?.Play();
         float step = fadeSeconds > 0f ? Time.RealDeltaTime / fadeSeconds : 1f;
-        bossShare = target > bossShare ? MathF.Min(target, bossShare + step) : MathF.Max(target, bossShare - step);
+        bossShare = GameMath.MoveTowards(bossShare, target, step);
         if (calm is not null)
         {
             calm.Volume = calmVolume * (1f - bossShare);

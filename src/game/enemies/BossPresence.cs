@@ -17,7 +17,7 @@ public class BossPresence : Component
     private const float WarningSeconds = 0.6f;
 
     /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public float entranceSeconds = 2.4f;
     [Configured] public string entranceHint = "Aim at the part your element beats";
     [Configured] public float entranceShake = 0.35f;
@@ -204,5 +204,5 @@ public class BossPresence : Component
 
     private bool ArmedStage(BossController shown) => Level.In(World)?.GetCurrentStage() is { isActive: true } stage && Array.IndexOf(stage.enemyList, shown) >= 0;
 
-    private Color ElementColor(int element) => element is >= 1 and <= 3 && element <= elementColors.Length ? elementColors[element - 1] : Color.White;
+    private Color ElementColor(int element) => ElementRule.ColorOf(elementColors, element, Color.White);
 }

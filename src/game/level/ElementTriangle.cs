@@ -12,7 +12,7 @@ public class ElementTriangle : Component
     private const float Grown = 62f;
 
     /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public Vector2 position = new(-20f, 20f);
     [Configured] public string caption = "beats";
 

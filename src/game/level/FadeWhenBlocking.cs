@@ -67,7 +67,7 @@ public class FadeWhenBlocking : Component
             && Blocks(rig.Transform.Position, followed.Position + aimHeight * Vector3.UnitY);
         float goal = blocking ? fadedAlpha : 1f;
         if (alpha == goal) return;
-        alpha = MoveTowards(alpha, goal, fadeSpeed * Time.DeltaTime);
+        alpha = GameMath.MoveTowards(alpha, goal, fadeSpeed * Time.DeltaTime);
         Show(alpha);
     }
 
@@ -90,9 +90,6 @@ public class FadeWhenBlocking : Component
         Vector3 scale = Transform.LossyScale;
         return (Transform.TransformPoint(centre), 0.5f * boxSize * scale);
     }
-
-    private static float MoveTowards(float from, float to, float step) =>
-        from < to ? MathF.Min(from + step, to) : MathF.Max(from - step, to);
 
     /// <summary>Slab test of the segment against an axis-aligned box.</summary>
     private static bool SegmentMeetsBox(Vector3 from, Vector3 to, Vector3 min, Vector3 max)

@@ -11,7 +11,7 @@ using Engine.UI;
 public class HeroPanel : Component
 {
     /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public Gradient healthColor = new();
     [Configured] public Vector2 position = new(20f, 20f);
 
@@ -45,7 +45,7 @@ public class HeroPanel : Component
     {
         if (element == shownElement || disc is null || elementName is null) return;
         shownElement = element;
-        disc.color = element is >= 1 and <= 3 && element <= elementColors.Length ? elementColors[element - 1] : Color.Gray;
+        disc.color = ElementRule.ColorOf(elementColors, element, Color.Gray);
         elementName.text = ElementRule.Name(element);
     }
 

@@ -54,7 +54,7 @@ public class HitFeedback : Component
     [Configured] public int burstCount = 4;
     [Configured] public int burstParticles = 60;
     /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+    [Configured] public Color[] elementColors = ElementRule.Colors();
 
     private readonly List<FloatingNumber> numbers = [];
     private readonly List<ParticleSystem> bursts = [];
@@ -107,7 +107,7 @@ public class HitFeedback : Component
 
     public TimeWarp? Warp => warp;
 
-    public Color ElementColor(int element) => element is >= 1 and <= 3 && element <= elementColors.Length ? elementColors[element - 1] : normalColor;
+    public Color ElementColor(int element) => ElementRule.ColorOf(elementColors, element, normalColor);
 
     protected override void OnCreate()
     {

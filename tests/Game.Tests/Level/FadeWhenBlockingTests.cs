@@ -13,11 +13,11 @@ public class FadeWhenBlockingTests
         public Scene()
         {
             Host = new HeadlessHost(framesPerSecond: 10);
-            SceneObject root = Host.CreateObject("Level");
+            Root = Host.CreateObject("Level");
             Hero = Host.CreateObject("Hero").Transform;
-            Hero.SetParent(root.Transform);
+            Hero.SetParent(Root.Transform);
             SceneObject rigObject = Host.CreateObject("CameraRig");
-            rigObject.Transform.SetParent(root.Transform);
+            rigObject.Transform.SetParent(Root.Transform);
             FollowCamera rig = rigObject.AddComponent<FollowCamera>();
             rig.target = Hero;
             rig.offset = new Vector3(0f, 9.5f, -6f);
@@ -25,7 +25,7 @@ public class FadeWhenBlockingTests
             rigObject.AddComponent<Camera>();
 
             SceneObject tree = Host.CreateObject("Tree");
-            tree.Transform.SetParent(root.Transform);
+            tree.Transform.SetParent(Root.Transform);
             tree.Transform.Position = new Vector3(0f, 0f, -1.5f);
             tree.AddComponent<BoxCollider>().Size = new Vector3(1f, 4f, 1f);
             tree.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 2f, 0f);
@@ -38,6 +38,8 @@ public class FadeWhenBlockingTests
         }
 
         public HeadlessHost Host { get; }
+
+        public SceneObject Root { get; }
 
         public Transform Hero { get; }
 
@@ -69,20 +71,10 @@ public class FadeWhenBlockingTests
     [Fact]
     public void A_decoration_without_a_collider_fades_by_its_configured_box_and_stays_two_sided()
     {
-        using var host = new HeadlessHost(framesPerSecond: 10);
-        SceneObject root = host.CreateObject("Level");
-        Transform hero = host.CreateObject("Hero").Transform;
-        hero.SetParent(root.Transform);
-        hero.Position = new Vector3(0f, 0f, 0.5f);
-        SceneObject rigObject = host.CreateObject("CameraRig");
-        rigObject.Transform.SetParent(root.Transform);
-        FollowCamera rig = rigObject.AddComponent<FollowCamera>();
-        rig.target = hero;
-        rig.offset = new Vector3(0f, 9.5f, -6f);
-        rig.damping = 0f;
-        rigObject.AddComponent<Camera>();
-        SceneObject arch = host.CreateObject("Arch");
-        arch.Transform.SetParent(root.Transform);
+        using var scene = new Scene();
+        scene.Hero.Position = new Vector3(0f, 0f, 0.5f);
+        SceneObject arch = scene.Host.CreateObject("Arch");
+        arch.Transform.SetParent(scene.Root.Transform);
         var stone = new Material("Stone", new Color(0.7f, 0.7f, 0.6f)) { TwoSided = true };
         MeshRenderer renderer = arch.AddComponent<MeshRenderer>();
         renderer.Materials = [stone];
@@ -90,7 +82,7 @@ public class FadeWhenBlockingTests
         fade.size = new Vector3(19f, 5.8f, 1.2f);
         fade.center = new Vector3(0f, 2.9f, 0f);
 
-        host.StepSeconds(1);
+        scene.Host.StepSeconds(1);
 
         Assert.Equal(0.3f, fade.Alpha, 3);
         Assert.True(renderer.Material!.TwoSided);
