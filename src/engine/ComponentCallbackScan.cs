@@ -17,12 +17,15 @@ internal static class ComponentCallbackScan
         if (Overrides(type, nameof(Component.OnFrame))) found |= ComponentCallbacks.Frame;
         if (Overrides(type, nameof(Component.OnLateFrame))) found |= ComponentCallbacks.LateFrame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) found |= ComponentCallbacks.PhysicsStep;
-        if (Overrides(type, nameof(Component.OnTriggerEntered), typeof(Collider)) || Overrides(type, nameof(Component.OnTriggerStays), typeof(Collider))
-            || Overrides(type, nameof(Component.OnTriggerLeft), typeof(Collider))) found |= ComponentCallbacks.Trigger;
-        if (Overrides(type, nameof(Component.OnCollisionBegan), typeof(Collision)) || Overrides(type, nameof(Component.OnCollisionContinues), typeof(Collision))
-            || Overrides(type, nameof(Component.OnCollisionEnded), typeof(Collision))) found |= ComponentCallbacks.Collision;
+        if (OverridesAny(type, typeof(Collider), nameof(Component.OnTriggerEntered), nameof(Component.OnTriggerStays), nameof(Component.OnTriggerLeft)))
+            found |= ComponentCallbacks.Trigger;
+        if (OverridesAny(type, typeof(Collision), nameof(Component.OnCollisionBegan), nameof(Component.OnCollisionContinues), nameof(Component.OnCollisionEnded)))
+            found |= ComponentCallbacks.Collision;
         return found;
     }
+
+    private static bool OverridesAny(Type type, Type parameter, params string[] methods) =>
+        methods.Any(method => Overrides(type, method, parameter));
 
     private static bool Overrides(Type type, string method, params Type[] parameters) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters)?.DeclaringType

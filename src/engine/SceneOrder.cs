@@ -26,7 +26,8 @@ public static class SceneOrder
             x = x.Parent!;
             y = y.Parent!;
         }
-        return SiblingIndex(x).CompareTo(SiblingIndex(y));
+        // Numbered once per change of the parent's children, so a sort of many siblings stays cheap.
+        return x.SiblingIndex.CompareTo(y.SiblingIndex);
     }
 
     private static int Depth(Transform t)
@@ -35,7 +36,4 @@ public static class SceneOrder
         for (Transform? p = t.Parent; p is not null; p = p.Parent) depth++;
         return depth;
     }
-
-    // Numbered once per change of the parent's children, so a sort of many siblings stays cheap.
-    private static int SiblingIndex(Transform t) => t.SiblingIndex;
 }

@@ -185,14 +185,8 @@ public sealed class Transform
         Vector3 scale = LossyScale;
 
         SceneObject.World.Reparent(SceneObject, Parent, parent?.SceneObject);
-        if (Parent is { } old)
-        {
-            old.children.Remove(this);
-            old.childrenVersion++;
-        }
+        LeaveParent();
         Parent = parent;
-        // A number taken under the old parent must not pass for one under the new.
-        cachedAtVersion = -1;
         if (parent is not null)
         {
             parent.children.Add(this);
@@ -221,7 +215,9 @@ public sealed class Transform
         MarkDirty();
     }
 
-    internal void DetachFromParentForDestroy()
+    internal void DetachFromParentForDestroy() => LeaveParent();
+
+    private void LeaveParent()
     {
         if (Parent is { } old)
         {
@@ -229,6 +225,7 @@ public sealed class Transform
             old.childrenVersion++;
         }
         Parent = null;
+        // A number taken under the old parent must not pass for one under a new one.
         cachedAtVersion = -1;
     }
 

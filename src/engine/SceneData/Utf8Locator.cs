@@ -12,15 +12,13 @@ namespace Engine.SceneData;
 internal static class Utf8Locator
 {
     /// <summary>Null for valid UTF-8; otherwise the offset of the first bad byte and the pointer there ("" when outside any value).</summary>
-    public static (int Offset, string Pointer)? FindInvalid(ReadOnlySpan<byte> utf8)
+    public static (int Offset, string Pointer)? FindInvalid(ReadOnlySpan<byte> utf8) =>
+        FirstInvalidOffset(utf8) is { } offset ? (offset, PointerAt(utf8, offset)) : null;
+
+    /// <summary>Null for valid UTF-8; otherwise the offset of the first bad byte.</summary>
+    public static int? FirstInvalidOffset(ReadOnlySpan<byte> utf8)
     {
         if (Utf8.IsValid(utf8)) return null;
-        int offset = FirstInvalid(utf8);
-        return (offset, PointerAt(utf8, offset));
-    }
-
-    private static int FirstInvalid(ReadOnlySpan<byte> utf8)
-    {
         Span<char> scratch = stackalloc char[1024];
         int offset = 0;
         while (true)

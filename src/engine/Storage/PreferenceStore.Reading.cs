@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Unicode;
 
 namespace Engine.Storage;
 
@@ -79,11 +78,8 @@ public sealed partial class PreferenceStore
 
     private void Parse(byte[] bytes)
     {
-        if (!Utf8.IsValid(bytes))
-        {
-            Utf8.ToUtf16(bytes, new char[bytes.Length], out int valid, out _, replaceInvalidSequences: false);
-            throw new InvalidDataException($"the text is not valid UTF-8 at byte offset {valid}");
-        }
+        if (SceneData.Utf8Locator.FirstInvalidOffset(bytes) is { } offset)
+            throw new InvalidDataException($"the text is not valid UTF-8 at byte offset {offset}");
         var options = new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false };
         JsonObject root = JsonNode.Parse(bytes, documentOptions: options) as JsonObject
             ?? throw new InvalidDataException("the file is not a JSON object");

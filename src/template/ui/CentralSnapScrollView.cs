@@ -22,8 +22,6 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     /// <summary>Raised when the central element changes.</summary>
     [Configured] public Action? OnIndexChanged;
 
-    private List<RectTransform> childElements = [];
-
     /// <summary>Raised after <see cref="OnIndexChanged"/>; may be unset.</summary>
     public Action? IndexPositionChanged;
 
@@ -53,6 +51,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     [Configured] public bool useRealTime;
 
     private float velocity;
+    // Null until Init: then layout has nothing to place.
     private List<RectTransform>? displayList;
     private readonly List<RectTransform> viewList = [];
     private readonly float[] recentSteps = new float[VelocityFrames - 1];
@@ -72,7 +71,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     public IReadOnlyList<RectTransform> ViewList => viewList;
 
     /// <summary>The elements given to <see cref="Init"/>.</summary>
-    public IReadOnlyList<RectTransform> Elements => childElements;
+    public IReadOnlyList<RectTransform> Elements => displayList ?? [];
 
     /// <summary>The scroll step of the release (averaged over the last few frames of the drag), canvas units per frame.</summary>
     public float Velocity => velocity;
@@ -89,7 +88,6 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         ArgumentNullException.ThrowIfNull(elements);
         StopRoutine(snapCR);
         snapCR = null;
-        childElements = [.. elements];
         displayList = [.. elements];
         viewList.Clear();
         viewList.AddRange(elements);
