@@ -124,7 +124,7 @@ public sealed class NavMeshSurface : Component
     public bool SamplePosition(Vector3 point, float maxDistance, out Vector3 onSurface)
     {
         onSurface = point;
-        if (!EnsureBaked() || !float.IsFinite(point.X) || !float.IsFinite(point.Y) || !float.IsFinite(point.Z)) return false;
+        if (!EnsureBaked() || !GameMath.IsFinite(point)) return false;
         int own = StandingCell(point);
         if (own >= 0)
         {
@@ -163,7 +163,7 @@ public sealed class NavMeshSurface : Component
     {
         ArgumentNullException.ThrowIfNull(path);
         path.ClearCorners();
-        if (!EnsureBaked() || !float.IsFinite(goal.X) || !float.IsFinite(goal.Y) || !float.IsFinite(goal.Z)) return false;
+        if (!EnsureBaked() || !GameMath.IsFinite(goal)) return false;
         int cell = StandingCell(start);
         if (cell < 0) return false;
         planner.Plan(cell, start with { Y = grid.Heights[cell] }, goal, stepHeight, path);

@@ -128,7 +128,7 @@ public sealed class Mesh : ISharedResource
     public void SetVertices(ReadOnlySpan<Vector3> value)
     {
         foreach (Vector3 v in value)
-            if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || !float.IsFinite(v.Z))
+            if (!GameMath.IsFinite(v))
                 throw new ArgumentException($"Mesh '{Name}': a vertex is not finite ({v}).", nameof(value));
         foreach (int index in TriangleSpan)
             if (index >= value.Length)

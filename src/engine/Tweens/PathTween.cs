@@ -20,7 +20,7 @@ public sealed class PathTween : Tween
         : base(target, durationSeconds)
     {
         foreach (Vector3 p in worldPoints)
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+            if (!GameMath.IsFinite(p))
                 throw new ArgumentException($"A path tween on '{target.Name}' was given a point that is not finite ({p}).", nameof(worldPoints));
         points = worldPoints.ToArray();
         reach = new float[points.Length + 1];

@@ -11,7 +11,7 @@ public sealed class ScaleTween : Tween
     internal ScaleTween(SceneObject target, ScaleAxes axes, Vector3 endScale, float durationSeconds)
         : base(target, durationSeconds)
     {
-        if (!float.IsFinite(endScale.X) || !float.IsFinite(endScale.Y) || !float.IsFinite(endScale.Z))
+        if (!GameMath.IsFinite(endScale))
             throw new ArgumentException($"A scale tween on '{target.Name}' was given a scale that is not finite ({endScale}).", nameof(endScale));
         Axes = axes;
         end = endScale;

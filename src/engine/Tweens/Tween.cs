@@ -96,17 +96,7 @@ public abstract class Tween
     protected abstract void Apply(float progress);
 
     /// <summary>Runs a user callback; an exception is logged and the tween goes on.</summary>
-    protected void Call(Action callback, string what)
-    {
-        try
-        {
-            callback();
-        }
-        catch (Exception e)
-        {
-            Target.World.Log.Error($"Tween on '{Target.Name}': {what} callback threw {e.GetType().Name}: {e.Message}");
-        }
-    }
+    protected void Call(Action callback, string what) => Call(static c => c(), callback, what);
 
     protected void Call<T>(Action<T> callback, T argument, string what)
     {

@@ -44,10 +44,8 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>Completes every tween of an object at once, with its end callbacks.</summary>
     public void Complete(SceneObject target)
     {
-        for (int i = 0; i < running.Count; i++)
-            if (running[i].Target == target) running[i].Complete();
-        for (int i = 0; i < added.Count; i++)
-            if (added[i].Target == target) added[i].Complete();
+        CompleteIn(running, target);
+        CompleteIn(added, target);
     }
 
     protected internal override void AfterFrame()
@@ -82,6 +80,13 @@ public sealed class TweenSystem : WorldSystem
     {
         added.Add(tween);
         return tween;
+    }
+
+    private static void CompleteIn(List<Tween> tweens, SceneObject target)
+    {
+        // By index: an end callback may add tweens to the list being walked.
+        for (int i = 0; i < tweens.Count; i++)
+            if (tweens[i].Target == target) tweens[i].Complete();
     }
 
     private static int KillIn(List<Tween> tweens, SceneObject target)

@@ -43,6 +43,4 @@ public class Chasing : StateBehaviour
             : Vector3.Zero;
         WalkerSteering.Drive(characterController, animator, MovingBlendKey, move);
     }
-
-    protected override void OnCreate() => navMeshPath = new NavMeshPath();
 }

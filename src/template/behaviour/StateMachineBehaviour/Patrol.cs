@@ -33,11 +33,7 @@ public class Patrol : StateBehaviour
         UpdateMoving();
     }
 
-    protected override void OnCreate()
-    {
-        TargetPosition = Transform.Position;
-        navMeshPath = new NavMeshPath();
-    }
+    protected override void OnCreate() => TargetPosition = Transform.Position;
 
     private void UpdateTargetPoint()
     {

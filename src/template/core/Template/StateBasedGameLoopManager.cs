@@ -30,8 +30,7 @@ public class StateBasedGameLoopManager : Component
         StateGameController controller = Controller;
         GameOverUI screen = GameOverScreen;
         controller.StateChanged += UpdateScreen;
-        controller.StateChanged += UpdateButtons;
-        controller.StateChanged += UpdateTitle;
+        controller.StateChanged += UpdateLabels;
         controller.StateChanged += UpdateInPlayControls;
         screen.Replay += ReplayLevel;
         screen.Next += controller.StartNextLevel;
@@ -43,16 +42,12 @@ public class StateBasedGameLoopManager : Component
 
     private void UpdateScreen() => StateUI.SetState(Controller.CurrentState);
 
-    private void UpdateButtons()
+    private void UpdateLabels()
     {
         if (LabelsWaitForTheScreen()) return;
-        GameOverScreen.SetButtonGroup(true, LevelWon());
-    }
-
-    private void UpdateTitle()
-    {
-        if (LabelsWaitForTheScreen()) return;
-        GameOverScreen.SetTitle(LevelWon() ? "VICTORY" : "GAME OVER");
+        bool won = LevelWon();
+        GameOverScreen.SetButtonGroup(true, won);
+        GameOverScreen.SetTitle(won ? "VICTORY" : "GAME OVER");
     }
 
     /// <summary>
@@ -89,8 +84,7 @@ public class StateBasedGameLoopManager : Component
         screenShown = false;
         if (!labelsPending) return;
         labelsPending = false;
-        UpdateButtons();
-        UpdateTitle();
+        UpdateLabels();
     }
 
     private void UpdateInPlayControls()
