@@ -21,7 +21,7 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Join(Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        dataFolder = BenchFolders.NewData();
         world = new World(new WorldOptions { DataFolder = dataFolder });
         world.AddSystem(new FrameHookSystem());
         world.AddSystem(new FrameHookSystem());
@@ -39,10 +39,7 @@ public class FrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Cleanup() => BenchFolders.Delete(dataFolder);
 
     [Benchmark(Baseline = true, Description = "Step, empty world")]
     public void StepEmpty() => emptyWorld.Loop.Step(FrameSeconds);

@@ -25,7 +25,7 @@ public class HitFeedbackBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Join(Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        dataFolder = BenchFolders.NewData();
         quiet = Build([]);
         busy = Build(fighters);
         for (int i = 0; i < 120; i++)
@@ -37,10 +37,7 @@ public class HitFeedbackBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Cleanup() => BenchFolders.Delete(dataFolder);
 
     [Benchmark(Baseline = true, Description = "Step, feedback with nothing showing")]
     public void StepQuiet() => quiet.Loop.Step(FrameSeconds);

@@ -26,7 +26,7 @@ public class NavigationBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        world = new World(new WorldOptions { ContentFolder = ContentRoot(), DataFolder = Path.GetTempPath() });
+        world = new World(new WorldOptions { ContentFolder = BenchFolders.RepositoryContent(), DataFolder = Path.GetTempPath() });
         TriadGame.DefineLayers(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
@@ -73,11 +73,4 @@ public class NavigationBenchmarks
     }
 
     private static float Lerp(float a, float b, Random random) => a + (b - a) * (float)random.NextDouble();
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (Directory.Exists(Path.Join(dir.FullName, "content", "levels"))) return Path.Join(dir.FullName, "content");
-        throw new DirectoryNotFoundException("No content folder above " + AppContext.BaseDirectory);
-    }
 }

@@ -26,7 +26,7 @@ public class PropFadeBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Join(Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        dataFolder = BenchFolders.NewData();
         (plain, plainHero) = Build(fade: false);
         (fading, fadingHero) = Build(fade: true);
         for (int i = 0; i < 100; i++)
@@ -37,10 +37,7 @@ public class PropFadeBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Cleanup() => BenchFolders.Delete(dataFolder);
 
     [Benchmark(Baseline = true, Description = "Step, 40 trees")]
     public void StepPlain() => Step(plain, plainHero);

@@ -22,7 +22,7 @@ public class LevelTemplateBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        folder = System.IO.Path.Join(System.IO.Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        folder = BenchFolders.NewData();
         Directory.CreateDirectory(System.IO.Path.Join(folder, "levels"));
         File.WriteAllText(System.IO.Path.Join(folder, Path), LevelJson());
         world = NewWorld();
@@ -30,7 +30,7 @@ public class LevelTemplateBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(folder, recursive: true);
+    public void Cleanup() => BenchFolders.Delete(folder);
 
     /// <summary>Read, parse and build the template in a fresh world, so nothing is cached.</summary>
     [Benchmark(Baseline = true)]

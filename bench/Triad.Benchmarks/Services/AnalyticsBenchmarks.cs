@@ -23,7 +23,7 @@ public class AnalyticsBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Join(Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        dataFolder = BenchFolders.NewData();
         Directory.CreateDirectory(dataFolder);
         File.WriteAllText(Path.Join(dataFolder, RemoteSettings.FileName), """{ "enemySpeed": 3.5, "extraLives": 2, "bannerText": "Hi" }""");
         world = new World(new WorldOptions { DataFolder = dataFolder });
@@ -51,10 +51,7 @@ public class AnalyticsBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true);
-    }
+    public void Cleanup() => BenchFolders.Delete(dataFolder);
 
     [Benchmark(Baseline = true, Description = "Step, empty world")]
     public void StepEmpty() => emptyWorld.Loop.Step(FrameSeconds);

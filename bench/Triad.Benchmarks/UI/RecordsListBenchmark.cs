@@ -32,7 +32,7 @@ public class RecordsListBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        dataFolder = Path.Join(Path.GetTempPath(), "triad-bench-" + Guid.NewGuid().ToString("N"));
+        dataFolder = BenchFolders.NewData();
         Directory.CreateDirectory(dataFolder);
         using (var writer = new StreamWriter(Path.Join(dataFolder, RecordsFile.FileName)))
             for (int i = 0; i < Records; i++)
@@ -42,7 +42,7 @@ public class RecordsListBenchmark
                     $$"""{"level":{{i % 6 + 1}},"result":"{{(i % 3 == 0 ? "game over" : "victory")}}","seconds":{{20 + i % 90}}.5,"health":{{i % 101}},"date":"2026-12-20T18:00:00Z"{{note}}}"""));
                 writer.Write('\n');
             }
-        world = new World(new WorldOptions { DataFolder = dataFolder, ContentFolder = RepositoryContent() });
+        world = new World(new WorldOptions { DataFolder = dataFolder, ContentFolder = BenchFolders.RepositoryContent() });
         ContentLibrary library = ContentLibrary.For(world, TriadGame.Types);
 
         Canvas canvas = world.CreateObject("Canvas").AddComponent<Canvas>();
@@ -70,7 +70,7 @@ public class RecordsListBenchmark
     {
         Holders = (list.Transform.ChildCount, list.Transform.Children.Count(c => c.SceneObject.ActiveSelf));
         Console.WriteLine($"// {list.ItemCount} rows; holders made {Holders.Made}, active {Holders.Active}");
-        Directory.Delete(dataFolder, recursive: true);
+        BenchFolders.Delete(dataFolder);
     }
 
     [Benchmark(Description = "Scroll 10k records one frame")]
@@ -81,12 +81,5 @@ public class RecordsListBenchmark
         else if (list.Position <= 0f) direction = 1f;
         list.Position += Step * direction;
         world.Loop.Step(FrameSeconds);
-    }
-
-    private static string RepositoryContent()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Join(folder.FullName, "Triad.slnx"))) return Path.Join(folder.FullName, "content");
-        throw new InvalidOperationException($"No Triad.slnx above '{AppContext.BaseDirectory}'.");
     }
 }

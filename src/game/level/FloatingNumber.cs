@@ -37,10 +37,10 @@ public sealed class FloatingNumber
         place.anchorMin = Vector2.Zero;
         place.anchorMax = Vector2.Zero;
         place.sizeDelta = new Vector2(220f, 90f);
-        numberShadow = AddText(world, "Shadow", new Vector2(0f, 14f) + ShadowOffset);
-        number = AddText(world, "Value", new Vector2(0f, 14f));
-        wordShadow = AddText(world, "WordShadow", new Vector2(0f, -22f) + ShadowOffset);
-        word = AddText(world, "Word", new Vector2(0f, -22f));
+        numberShadow = AddText("Shadow", new Vector2(0f, 14f) + ShadowOffset);
+        number = AddText("Value", new Vector2(0f, 14f));
+        wordShadow = AddText("WordShadow", new Vector2(0f, -22f) + ShadowOffset);
+        word = AddText("Word", new Vector2(0f, -22f));
         root.SetActive(false);
     }
 
@@ -116,16 +116,6 @@ public sealed class FloatingNumber
 
     private static float EaseOut(float t) => 1f - (1f - t) * (1f - t);
 
-    private Text AddText(World world, string name, Vector2 at)
-    {
-        SceneObject line = world.CreateObject(name, root.Transform);
-        RectTransform rect = line.AddComponent<RectTransform>();
-        rect.anchorMin = new Vector2(0.5f, 0.5f);
-        rect.anchorMax = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = at;
-        rect.sizeDelta = new Vector2(220f, 50f);
-        Text text = line.AddComponent<Text>();
-        text.raycastTarget = false;
-        return text;
-    }
+    private Text AddText(string name, Vector2 at) =>
+        HudParts.Label(root.Transform, name, new Vector2(0.5f, 0.5f), at, new Vector2(220f, 50f), 24f, Color.White);
 }

@@ -60,8 +60,6 @@ public class WaterPipe : Component
 
     private void CalculatePaths()
     {
-        Vector3 origin = fireTip.Position;
-        Vector3 direction = fireTip.Forward;
         path.Clear();
         if (!(length > 0f) || !float.IsFinite(length))
         {
@@ -69,39 +67,20 @@ public class WaterPipe : Component
             warnedLength = true;
             return;
         }
-        if (!World.Physics.Raycast(origin, direction, length, layerMask, out RaycastHit hit))
-        {
-            path.Add(origin + direction * length);
-            return;
-        }
-        if (targetTags.Contains(hit.SceneObject.Tag))
-        {
-            path.Add(hit.Point);
-            return;
-        }
-        if (reflectionTags.Contains(hit.SceneObject.Tag))
-        {
-            path.Add(hit.Point);
-            Reflect(hit.Point, Vector3.Reflect(hit.Point - origin, hit.Normal));
-        }
-    }
-
-    private void Reflect(Vector3 start, Vector3 direction)
-    {
-        for (int i = 0; i < numberOfReflection; i++)
+        Vector3 start = fireTip.Position;
+        Vector3 direction = fireTip.Forward;
+        // The first cast, then one more after each bounce allowed.
+        for (int cast = 0; cast <= Math.Max(0, numberOfReflection); cast++)
         {
             if (!World.Physics.Raycast(start, direction, length, layerMask, out RaycastHit hit))
             {
                 path.Add(start + GameMath.Normalize(direction) * length);
                 return;
             }
-            if (targetTags.Contains(hit.SceneObject.Tag))
-            {
-                path.Add(hit.Point);
-                return;
-            }
-            if (!reflectionTags.Contains(hit.SceneObject.Tag)) return;
+            bool target = targetTags.Contains(hit.SceneObject.Tag);
+            if (!target && !reflectionTags.Contains(hit.SceneObject.Tag)) return;
             path.Add(hit.Point);
+            if (target) return;
             direction = Vector3.Reflect(hit.Point - start, hit.Normal);
             start = hit.Point;
         }
