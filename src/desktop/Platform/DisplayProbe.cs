@@ -7,14 +7,7 @@ namespace Triad.Desktop.Platform;
 /// </summary>
 public static class DisplayProbe
 {
-    /// <summary>Null when a window can be opened here; otherwise what stops it, as a sentence.</summary>
-    public static string? Problem()
-    {
-        string? problem = Connect(out DisplayConnection? connection);
-        connection?.Dispose();
-        return problem;
-    }
-
+    /// <summary>Null when a window can be opened on these displays; otherwise what stops it, as a sentence.</summary>
     public static string? Problem(string? display, string? waylandDisplay)
     {
         string? problem = Connect(display, waylandDisplay, out DisplayConnection? connection);
@@ -23,7 +16,7 @@ public static class DisplayProbe
     }
 
     /// <summary>
-    /// Like <see cref="Problem()"/>, but keeps the connection it made: held until the window is open (and
+    /// Checks the session's own displays like <see cref="Problem"/>, but keeps the connection it made: held until the window is open (and
     /// while it is), the X server cannot reset between the check and the window library's own connection.
     /// Off Linux there is nothing to check or hold.
     /// </summary>

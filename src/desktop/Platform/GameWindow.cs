@@ -46,9 +46,6 @@ public sealed class GameWindow : IDisposable
 
     private HostOptions Options => host.Options;
 
-    /// <summary>Whether a display is there to open a window on.</summary>
-    public static bool HasDisplay() => DisplayProbe.Problem() is null;
-
     public int Run()
     {
         // Our own connection stays open as long as the window's: an X server left without clients resets,

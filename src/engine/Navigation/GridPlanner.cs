@@ -134,7 +134,7 @@ internal sealed class GridPlanner
             if (MathF.Abs(nextX - nextZ) < 1e-6f)
             {
                 // Through a cell corner: both cells beside it must be walkable too.
-                if (!Passable(previous, x + sx, z, stepHeight) || !Passable(previous, x, z + sz, stepHeight)) return false;
+                if (!grid.Passable(previous, x + sx, z, stepHeight) || !grid.Passable(previous, x, z + sz, stepHeight)) return false;
                 x += sx;
                 z += sz;
                 nextX += deltaX;
@@ -150,13 +150,11 @@ internal sealed class GridPlanner
                 z += sz;
                 nextZ += deltaZ;
             }
-            if (!Passable(previous, x, z, stepHeight)) return false;
+            if (!grid.Passable(previous, x, z, stepHeight)) return false;
             previous = grid.Index(x, z);
         }
         return true;
     }
-
-    private bool Passable(int from, int x, int z, float stepHeight) => grid.Passable(from, x, z, stepHeight);
 
     private void Expand(int current, int goalX, int goalZ, float stepHeight)
     {
@@ -164,9 +162,9 @@ internal sealed class GridPlanner
         for (int k = 0; k < StepX.Length; k++)
         {
             int nx = x + StepX[k], nz = z + StepZ[k];
-            if (!Passable(current, nx, nz, stepHeight)) continue;
+            if (!grid.Passable(current, nx, nz, stepHeight)) continue;
             bool diagonal = k >= 4;
-            if (diagonal && (!Passable(current, nx, z, stepHeight) || !Passable(current, x, nz, stepHeight))) continue;
+            if (diagonal && (!grid.Passable(current, nx, z, stepHeight) || !grid.Passable(current, x, nz, stepHeight))) continue;
             int n = grid.Index(nx, nz);
             if (closed[n] == search) continue;
             float g = cost[current] + (diagonal ? Diagonal : 1f) * grid.CellSize;

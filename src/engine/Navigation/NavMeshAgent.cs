@@ -21,7 +21,6 @@ public sealed class NavMeshAgent : Component
         set => surface = value;
     }
 
-
     /// <summary>Where the agent stands; on the surface's ground while <see cref="IsOnNavMesh"/>.</summary>
     public Vector3 Position { get; private set; }
 
