@@ -77,7 +77,7 @@ public abstract class Collider : Component
     /// <summary>The shape at this scale, centred on its own origin.</summary>
     internal abstract RigidBodyShape CreateShape(Vector3 lossyScale, bool tagged);
 
-    /// <summary>Gives a shape made by <see cref="CreateShape"/> (tagged) the size for a new scale in place; false when this kind cannot.</summary>
+    /// <summary>Gives a shape made by <see cref="CreateShape"/> the size for a new scale in place; false when this kind (or an untagged shape) cannot.</summary>
     internal virtual bool ResizeShape(RigidBodyShape shape, Vector3 lossyScale) => false;
 
     protected void ShapeChanged()

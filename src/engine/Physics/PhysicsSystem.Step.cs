@@ -62,7 +62,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private bool Resize(Collider collider)
     {
-        if (!collider.IsTrigger || collider.Shape is not IColliderShape || collider.Shape is not { } shape) return false;
+        if (!collider.IsTrigger || collider.Shape is not { } shape) return false;
         if (collider.Attached is not { Body: { } body } owner || FindOwner(collider) != owner) return false;
         Vector3 scale = collider.Transform.LossyScale;
         if (!collider.ResizeShape(shape, scale)) return false;

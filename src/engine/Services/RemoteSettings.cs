@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Engine.Services;
@@ -153,12 +152,7 @@ public sealed class RemoteSettings
         return defaultValue;
     }
 
-    private static string Format<T>(T value) => value switch
-    {
-        string text => "\"" + text + "\"",
-        IFormattable formattable => formattable.ToString(null, CultureInfo.InvariantCulture),
-        _ => value?.ToString() ?? "",
-    };
+    private static string Format<T>(T value) => value is string text ? "\"" + text + "\"" : InvariantText.Of(value);
 
     private static bool SameValues(Dictionary<string, RemoteSettingValue> a, Dictionary<string, RemoteSettingValue> b)
     {

@@ -101,13 +101,13 @@ public sealed class ContentFolder(string root)
             switch (kind)
             {
                 case FileKind.Directory:
+                    if (chain.Count >= MaxFolderDepth) break;
+                    string realFolder = RealPath(real);
                     // A link back to a folder being walked would loop for ever.
-                    if (chain.Count < MaxFolderDepth && !chain.Contains(RealPath(real)))
-                    {
-                        chain.Add(RealPath(real));
-                        Walk(entry, name + "/", chain, extension, realRoot, files, refused);
-                        chain.RemoveAt(chain.Count - 1);
-                    }
+                    if (chain.Contains(realFolder)) break;
+                    chain.Add(realFolder);
+                    Walk(entry, name + "/", chain, extension, realRoot, files, refused);
+                    chain.RemoveAt(chain.Count - 1);
                     break;
                 case FileKind.Regular when wanted:
                     files.Add(name);
