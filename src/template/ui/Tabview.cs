@@ -75,7 +75,7 @@ public class Tabview : Component
         float width = SelfRect.Rect.Width;
         for (int i = 0; i < rectTransforms.Count; i++)
             rectTransforms[i].anchoredPosition = rectTransforms[i].anchoredPosition with { X = width * (i - currentTab) };
-        rectTransforms[currentTab].Transform.SetSiblingIndex(rectTransforms[currentTab].Transform.Parent?.ChildCount - 1 ?? 0);
+        SetLast(rectTransforms[currentTab]);
     }
 
     public IEnumerator ChangeTabCR(int from, int to)

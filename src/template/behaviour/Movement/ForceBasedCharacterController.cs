@@ -92,7 +92,7 @@ public partial class ForceBasedCharacterController : Component
         Vector3 velocity = rb.Velocity;
         Vector3 v = velocity - Vector3.Dot(velocity, Vector3.UnitY) * Vector3.UnitY;
         Vector3 target = speed * targetXZVelocity;
-        if (OnGround() && IsFinite(target))
+        if (OnGround() && GameMath.IsFinite(target))
         {
             // One step's force changes the velocity by (target - v) * multiplier / mass: capped at the whole
             // difference, so a light body or a large multiplier lands on the target instead of overshooting.
@@ -108,6 +108,4 @@ public partial class ForceBasedCharacterController : Component
             rb.Rotation = GameMath.RotateTowards(rb.Rotation, GameMath.LookRotation(targetXZVelocity, Vector3.UnitY), step * rotationSpeed);
         rb.AngularVelocity = Vector3.Zero;
     }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

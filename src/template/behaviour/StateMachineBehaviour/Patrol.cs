@@ -38,14 +38,14 @@ public class Patrol : StateBehaviour
     private void UpdateTargetPoint()
     {
         Vector3 p = Transform.Position;
-        reachTarget = Reach(p, TargetPosition) <= reachCheckPointThreshold;
+        reachTarget = PathSteering.FlatDistance(p, TargetPosition) <= reachCheckPointThreshold;
         if (!reachTarget) return;
         if (patrolRoute is not { IsDestroyed: false } path) return;
         path.GetWorldPosition(route);
         int n = route.Count;
         if (n == 0) return;
         int c = ClosestPointIndex(route, p);
-        if (Reach(p, route[c]) > reachCheckPointThreshold)
+        if (PathSteering.FlatDistance(p, route[c]) > reachCheckPointThreshold)
         {
             TargetPosition = route[c];
             return;
@@ -53,7 +53,7 @@ public class Patrol : StateBehaviour
         for (int k = 1; k <= n; k++)
         {
             Vector3 candidate = route[(c + k) % n];
-            if (Reach(p, candidate) <= reachCheckPointThreshold) continue;
+            if (PathSteering.FlatDistance(p, candidate) <= reachCheckPointThreshold) continue;
             TargetPosition = candidate;
             return;
         }
@@ -74,6 +74,4 @@ public class Patrol : StateBehaviour
             if (Vector3.Distance(points[i], from) < Vector3.Distance(points[best], from)) best = i;
         return best;
     }
-
-    private static float Reach(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 }
