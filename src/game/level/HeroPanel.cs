@@ -5,7 +5,7 @@ using Engine.UI;
 
 /// <summary>
 /// The hero's own corner of the HUD: its element as a coloured disc with its name, and a large health bar
-/// with the health as a number. It follows the hero of the level in play every frame; texts change only
+/// with the health as a number. It follows the hero of the level in play every frame; bar and texts change only
 /// when what they show does.
 /// </summary>
 public class HeroPanel : Component
@@ -21,6 +21,7 @@ public class HeroPanel : Component
     private Text? healthText;
     private int shownElement = -1;
     private int shownHealth = -1;
+    private float shownShare = -1f;
     private string[] healthTexts = [];
 
     protected override void OnCreate()
@@ -53,8 +54,12 @@ public class HeroPanel : Component
     {
         if (bar is null || healthText is null) return;
         float share = full > 0f ? Math.Clamp(health / full, 0f, 1f) : 0f;
-        bar.FillAmount = share;
-        bar.color = healthColor.Evaluate(share);
+        if (share != shownShare)
+        {
+            shownShare = share;
+            bar.FillAmount = share;
+            bar.color = healthColor.Evaluate(share);
+        }
         int shown = (int)MathF.Ceiling(MathF.Max(0f, health));
         if (shown == shownHealth) return;
         shownHealth = shown;
