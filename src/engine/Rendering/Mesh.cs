@@ -75,9 +75,7 @@ public sealed class Mesh : ISharedResource
         {
             ArgumentNullException.ThrowIfNull(value);
             CheckIndices(value);
-            subMeshes.Clear();
-            subMeshes.Add((0, 0));
-            indexCount = 0;
+            ClearIndices();
             ReplaceIndices(0, value);
             Version++;
         }
@@ -165,9 +163,8 @@ public sealed class Mesh : ISharedResource
     /// <summary>Removes all geometry and leaves one empty sub-mesh; the buffers are kept for the next build.</summary>
     public void Clear()
     {
-        vertexCount = normalCount = uvCount = indexCount = 0;
-        subMeshes.Clear();
-        subMeshes.Add((0, 0));
+        vertexCount = normalCount = uvCount = 0;
+        ClearIndices();
         Bounds = default;
         Version++;
     }
@@ -217,6 +214,14 @@ public sealed class Mesh : ISharedResource
         if (buffer.Length < value.Length) buffer = new T[value.Length];
         value.CopyTo(buffer);
         count = value.Length;
+    }
+
+    /// <summary>No triangles, in the one sub-mesh a mesh always has.</summary>
+    private void ClearIndices()
+    {
+        indexCount = 0;
+        subMeshes.Clear();
+        subMeshes.Add((0, 0));
     }
 
     private void CheckIndices(ReadOnlySpan<int> value)

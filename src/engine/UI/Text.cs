@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -68,8 +70,8 @@ public sealed class Text : Graphic
         for (int i = 0; i < shownLines.Count; i++)
         {
             if (shownLines[i].Length == 0) continue;
-            var position = new System.Numerics.Vector2(screenRect.X, top - (i + 1) * lineHeight);
-            commands.Add(new UiDrawCommand(UiDrawKind.Text, position, new System.Numerics.Vector2(screenRect.Width, lineHeight), shown, shownLines[i], size, alignment, Clip: clip));
+            var position = new Vector2(screenRect.X, top - (i + 1) * lineHeight);
+            commands.Add(new UiDrawCommand(UiDrawKind.Text, position, new Vector2(screenRect.Width, lineHeight), shown, shownLines[i], size, alignment, Clip: clip));
         }
     }
 
