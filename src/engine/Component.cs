@@ -61,9 +61,7 @@ public abstract partial class Component
 
     protected Component()
     {
-        ListIndex[0] = -1;
-        ListIndex[1] = -1;
-        ListIndex[2] = -1;
+        ((Span<int>)ListIndex).Fill(-1);
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

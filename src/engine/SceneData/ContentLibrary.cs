@@ -11,9 +11,6 @@ namespace Engine.SceneData;
 /// </summary>
 public sealed class ContentLibrary : WorldSystem
 {
-    /// <summary>How deep templates may include templates; a longer chain is almost surely a mistake.</summary>
-    public const int MaxTemplateNesting = SceneDataLimits.MaxTemplateNesting;
-
     private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
@@ -196,7 +193,7 @@ public sealed class ContentLibrary : WorldSystem
     {
         if (templateChain.Contains(key))
             throw Fault(from, key, $"the template '{key}' includes itself: {string.Join(" -> ", templateChain.SkipWhile(k => k != key))} -> {key}");
-        if (templateChain.Count >= MaxTemplateNesting) throw Fault(from, key, $"templates are nested more than {MaxTemplateNesting} deep");
+        if (templateChain.Count >= SceneDataLimits.MaxTemplateNesting) throw Fault(from, key, $"templates are nested more than {SceneDataLimits.MaxTemplateNesting} deep");
         templateChain.Add(key);
         try
         {

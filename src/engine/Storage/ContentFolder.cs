@@ -49,12 +49,8 @@ public sealed class ContentFolder(string root)
             case FileKind.Directory: throw new ContentPathException(relativePath, "it is a folder, not a file");
             case FileKind.Special: throw new ContentPathException(relativePath, "it is a pipe, socket or device, not a regular file");
         }
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-            throw new ContentPathException(relativePath, $"the file holds {stream.Length} bytes, more than the {MaxFileBytes} a content file may");
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
-        return bytes;
+        return BoundedFile.Read(path, MaxFileBytes, out long length)
+            ?? throw new ContentPathException(relativePath, $"the file holds {length} bytes, more than the {MaxFileBytes} a content file may");
     }
 
     /// <summary>Every regular file under the content folder with the extension (".json"), as content-relative paths.</summary>

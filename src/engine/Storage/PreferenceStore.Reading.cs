@@ -65,14 +65,8 @@ public sealed partial class PreferenceStore
                 problem = $"is {link}a pipe, socket or device, not a regular file";
                 return null;
         }
-        using var stream = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.Read);
-        if (stream.Length > MaxFileBytes)
-        {
-            problem = $"is larger than {MaxFileBytes} bytes, far more than preferences take";
-            return null;
-        }
-        var bytes = new byte[stream.Length];
-        stream.ReadExactly(bytes);
+        byte[]? bytes = BoundedFile.Read(FilePath, MaxFileBytes, out _);
+        if (bytes is null) problem = $"is larger than {MaxFileBytes} bytes, far more than preferences take";
         return bytes;
     }
 
