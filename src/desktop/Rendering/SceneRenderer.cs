@@ -101,19 +101,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             Engine.Rendering.Material[] materials = renderer.materials;
             if (renderer.DrawnMesh is not { } mesh)
             {
-                AddToBatch(meshes.SlotOf(renderer.shape, far), materials.Length > 0 ? materials[0] : null, model);
+                AddToBatch(meshes.SlotOf(renderer.shape, far), renderer.Material, model);
+                if (renderer.shape == PrimitiveShape.Plane) grounds.Add(renderer);
+                continue;
             }
-            else
+            // One material per sub-mesh; sub-meshes past the list take its last material.
+            for (int sub = 0; sub < mesh.SubMeshCount; sub++)
             {
-                // One material per sub-mesh; sub-meshes past the list take its last material.
-                for (int sub = 0; sub < mesh.SubMeshCount; sub++)
-                {
-                    Engine.Rendering.Material? own = materials.Length == 0 ? null : materials[Math.Min(sub, materials.Length - 1)];
-                    int slot = meshes.SlotOf(mesh, sub, own?.TwoSided ?? false);
-                    if (slot >= 0) AddToBatch(slot, own, model);
-                }
+                Engine.Rendering.Material? own = materials.Length == 0 ? null : materials[Math.Min(sub, materials.Length - 1)];
+                int slot = meshes.SlotOf(mesh, sub, own?.TwoSided ?? false);
+                if (slot >= 0) AddToBatch(slot, own, model);
             }
-            if (renderer.shape == PrimitiveShape.Plane && renderer.DrawnMesh is null) grounds.Add(renderer);
         }
     }
 

@@ -98,7 +98,7 @@ public class EndScreenDetails : Component
     {
         int beater = ElementRule.BeatenBy(foeElement);
         if (beater == 0) return "Tip: keep moving, and let walls\nstand between you and the foes' shots.";
-        string foe = ElementRule.Name(foeElement).ToLowerInvariant();
-        return $"Tip: {ElementRule.Name(beater)} beats {foe}.\nTake a {ElementRule.Name(beater).ToLowerInvariant()} orb before you face {foe} foes.";
+        string foe = RecordText.Element(foeElement);
+        return $"Tip: {ElementRule.Name(beater)} beats {foe}.\nTake a {RecordText.Element(beater)} orb before you face {foe} foes.";
     }
 }

@@ -12,28 +12,31 @@ public class StateMachineController : Component
 
     protected override void OnStart()
     {
-        if (entryState is null) return;
-        currentState = entryState;
-        currentState.ChangeState += HandleTransitionEventTriggered;
-        currentState.EnterState();
+        if (entryState is not null) Enter(entryState);
     }
 
     protected override void OnFrame() => currentState?.Behaviour?.UpdateBehaviour();
 
-    protected override void OnDestroyed()
-    {
-        if (currentState is null) return;
-        currentState.LeaveState();
-        currentState.ChangeState -= HandleTransitionEventTriggered;
-    }
+    protected override void OnDestroyed() => LeaveCurrent();
 
     private void HandleTransitionEventTriggered(State newState)
     {
         if (currentState is null) return;
+        LeaveCurrent();
+        Enter(newState);
+    }
+
+    private void Enter(State state)
+    {
+        currentState = state;
+        state.ChangeState += HandleTransitionEventTriggered;
+        state.EnterState();
+    }
+
+    private void LeaveCurrent()
+    {
+        if (currentState is null) return;
         currentState.LeaveState();
         currentState.ChangeState -= HandleTransitionEventTriggered;
-        currentState = newState;
-        currentState.ChangeState += HandleTransitionEventTriggered;
-        currentState.EnterState();
     }
 }
