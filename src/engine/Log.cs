@@ -12,6 +12,7 @@ public sealed class Log
     private readonly LogEntry[] ring;
     private readonly int[] counts = new int[Enum.GetValues<LogLevel>().Length];
     private int first;
+    private int kept;
 
     public Log(int capacity = DefaultCapacity)
     {
@@ -30,8 +31,6 @@ public sealed class Log
 
     /// <summary>Lines written but no longer kept.</summary>
     public long Dropped { get; private set; }
-
-    private int kept;
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
