@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -96,9 +97,8 @@ public sealed class RemoteSettings
         Dictionary<string, RemoteSettingValue>? read;
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return (false, false, NotFound);
-            read = info.Length > MaxFileBytes ? Damage($"it is larger than {MaxFileBytes} bytes") : Parse(File.ReadAllBytes(FilePath));
+            if (!File.Exists(FilePath)) return (false, false, NotFound);
+            read = BoundedFile.Read(FilePath, MaxFileBytes, out _) is { } bytes ? Parse(bytes) : Damage($"it is larger than {MaxFileBytes} bytes");
         }
         catch (JsonException e)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -62,10 +63,9 @@ public sealed class SecretSettings
     {
         try
         {
-            var info = new FileInfo(FilePath);
-            if (!info.Exists) return null;
-            if (info.Length > MaxFileBytes) return Refuse($"it is larger than {MaxFileBytes} bytes");
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(FilePath), new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
+            if (!File.Exists(FilePath)) return null;
+            if (BoundedFile.Read(FilePath, MaxFileBytes, out _) is not { } bytes) return Refuse($"it is larger than {MaxFileBytes} bytes");
+            using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Refuse("it is not a JSON object");
             if (!document.RootElement.TryGetProperty(DevKeyProperty, out JsonElement value)) return null;
             if (value.ValueKind != JsonValueKind.String) return Refuse($"'{DevKeyProperty}' is not a string");
