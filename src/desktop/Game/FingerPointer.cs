@@ -95,7 +95,8 @@ public sealed class FingerPointer : WorldSystem
             {
                 SceneObject ripple = Disc(rig.Transform, "Press ripple", Vector2.Zero, RippleSize, new Color(1f, 1f, 1f, 0.3f));
                 ripple.Transform.SetSiblingIndex(0);
-                ripple.GetComponent<RectTransform>()!.AnchorMin = ripple.GetComponent<RectTransform>()!.AnchorMax = Vector2.Zero;
+                RectTransform rect = ripple.GetComponent<RectTransform>()!;
+                rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
                 return ripple;
             },
             ripple => ripple.Destroy(),
