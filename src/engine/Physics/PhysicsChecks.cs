@@ -5,15 +5,13 @@ namespace Engine.Physics;
 /// <summary>Argument checks shared by the physics components.</summary>
 internal static class PhysicsChecks
 {
-    public static bool IsFinite(Vector3 value) => float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z);
-
     public static bool IsPositive(float value) => float.IsFinite(value) && value > 0f;
 
     public static bool IsNonNegative(float value) => float.IsFinite(value) && value >= 0f;
 
     public static void Finite(Vector3 value, string name)
     {
-        if (!IsFinite(value))
+        if (!GameMath.IsFinite(value))
             throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite vector.");
     }
 

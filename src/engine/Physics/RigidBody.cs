@@ -248,7 +248,7 @@ public sealed class RigidBody : Component
     {
         // Every spawned round is checked: the messages naming the object are made only when a check fails.
         if (PhysicsChecks.IsPositive(mass) && PhysicsChecks.IsNonNegative(drag) && PhysicsChecks.IsNonNegative(angularDrag)
-            && PhysicsChecks.IsFinite(velocity) && PhysicsChecks.IsFinite(angularVelocity)) return;
+            && GameMath.IsFinite(velocity) && GameMath.IsFinite(angularVelocity)) return;
         PhysicsChecks.Positive(mass, $"Mass of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(drag, $"Drag of the rigid body on '{Name}'");
         PhysicsChecks.NonNegative(angularDrag, $"Angular drag of the rigid body on '{Name}'");
