@@ -12,6 +12,7 @@ namespace Engine.SceneData;
 public sealed class ContentLibrary : WorldSystem
 {
     private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneFile> filesByRequest = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
@@ -165,6 +166,16 @@ public sealed class ContentLibrary : WorldSystem
 
     /// <summary>The parsed file at a content path; a path that is refused or unreadable is a fault of the file that named it.</summary>
     internal SceneFile ReadFile(string path, JsonNode? from)
+    {
+        // A template is named again for every copy of it a level holds; checking the path (a walk of its
+        // links on disk) once is enough, since the file is parsed only once anyway.
+        if (filesByRequest.TryGetValue(path, out SceneFile? known)) return known;
+        SceneFile file = ReadFileOnce(path, from);
+        filesByRequest[path] = file;
+        return file;
+    }
+
+    private SceneFile ReadFileOnce(string path, JsonNode? from)
     {
         string withExtension = Path.GetExtension(path).Length == 0 ? path + ".json" : path;
         string key;
