@@ -16,6 +16,7 @@ public sealed class ContentLibrary : WorldSystem
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
+    private readonly List<TemplateReference> deferred = [];
     private readonly List<string> templateChain = [];
     private readonly List<string> addedThisLoad = [];
     private int loadDepth;
@@ -91,6 +92,25 @@ public sealed class ContentLibrary : WorldSystem
     public IReadOnlyCollection<string> SharedNames => shared.Keys;
 
     internal object? FindShared(string name) => shared.GetValueOrDefault(name);
+
+    internal void Deferred(TemplateReference reference) => deferred.Add(reference);
+
+    /// <summary>Builds every template reference read so far (and those their templates read), recording every fault found.</summary>
+    internal void CheckDeferred(List<SceneDataException> errors)
+    {
+        // Building a template may read further references, which join the list while it is walked.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            try
+            {
+                _ = deferred[i].Template;
+            }
+            catch (SceneDataException e)
+            {
+                errors.Add(e);
+            }
+        }
+    }
 
     /// <summary>Checks one content file by building it detached, recording every fault found.</summary>
     internal void Check(string path, List<SceneDataException> errors)
