@@ -13,6 +13,8 @@ public abstract class WoodenRound : Component
 
     protected void Burst(Vector3 at)
     {
+        // Impacts come and go all fight long: their destroyed copies are reused.
+        World.ReuseCopiesOf(impactParticle);
         World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
         model.Destroy();
         delayCR = StartRoutine(CR_Delay());
