@@ -42,6 +42,12 @@ public sealed class TemplateReference : ISharedResource
     /// <summary>The detached template, built (once) on the first ask; a fault in it is a <see cref="SceneDataException"/>.</summary>
     public SceneObject Template => template ??= Build();
 
+    /// <summary>
+    /// What the template would build, read from its data without building it (see <see cref="TemplateSurvey"/>);
+    /// null for a template made in code, which has no data to read: look at <see cref="Template"/> instead.
+    /// </summary>
+    public TemplateSurvey? Survey() => library?.Survey(Path, node);
+
     public override string ToString() => Path;
 
     private SceneObject Build()

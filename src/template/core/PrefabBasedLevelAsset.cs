@@ -41,6 +41,9 @@ public class PrefabBasedLevelAsset : LevelAsset
     /// </summary>
     public SceneObject? LevelPrefab => levelPrefab?.Template;
 
+    /// <summary>The reference to the template, for a look at it without building it (<see cref="TemplateReference.Survey"/>).</summary>
+    public TemplateReference? LevelTemplate => levelPrefab;
+
     public override void Prepare() => _ = LevelPrefab;
 
     public override bool CanBeLoadedImmediately() => true;
