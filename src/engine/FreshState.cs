@@ -9,7 +9,8 @@ namespace Engine;
 /// What a new component of a type holds in the fields that scene data does not set, so that a component
 /// of a reused copy can be put back to it: values, shared objects and nulls are copied from a component
 /// made by the constructor, and collections the constructor made empty are emptied in place. A type whose
-/// constructor makes any other object cannot be put back and is refused.
+/// constructor makes any other object cannot be put back and is refused. Fields marked
+/// <see cref="KeptAcrossLivesAttribute"/> keep their value.
 /// </summary>
 internal sealed class FreshState
 {
@@ -28,7 +29,7 @@ internal sealed class FreshState
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsDefined(typeof(ConfiguredAttribute)) && !field.IsInitOnly) continue;
+                if ((field.IsDefined(typeof(ConfiguredAttribute)) && !field.IsInitOnly) || field.IsDefined(typeof(KeptAcrossLivesAttribute))) continue;
                 object? value = field.GetValue(fresh);
                 if (field.FieldType.IsValueType || IsShared(value)) copied.Add(field);
                 else if (value is IList { Count: 0, IsFixedSize: false }) emptied.Add(field);
