@@ -137,6 +137,16 @@ public abstract partial class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    /// <summary>Back to the engine state of a component just copied, for a new life of a reused copy.</summary>
+    internal void Renew(bool enabledInTemplate)
+    {
+        enabled = enabledInTemplate;
+        IsLive = false;
+        IsDestroyed = false;
+        Created = false;
+        Started = false;
+    }
+
     /// <summary>Once, when the component first exists on an active object in the scene.</summary>
     protected internal virtual void OnCreate() { }
 

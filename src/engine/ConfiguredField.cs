@@ -56,7 +56,9 @@ public sealed class ConfiguredField(FieldInfo field)
         return Expression.Lambda<Action<object, object>>(assign, from, to).Compile();
     }
 
-    public void SetValue(object owner, object? value) => Field.SetValue(owner, value);
+    /// <summary>Sets the field; a template reference field also takes the template object itself (made in code).</summary>
+    public void SetValue(object owner, object? value) =>
+        Field.SetValue(owner, value is SceneObject template && FieldType == typeof(SceneData.TemplateReference) ? new SceneData.TemplateReference(template) : value);
 
     /// <summary>
     /// Why a value does not fit the field's <see cref="RequiredAttribute"/>, <see cref="ValueRangeAttribute"/>

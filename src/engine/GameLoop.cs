@@ -96,5 +96,6 @@ public sealed class GameLoop(World world)
         world.EndFrame();
         var systems = world.Systems;
         for (int i = 0; i < systems.Count; i++) systems[i].EndOfFrame();
+        world.ReturnCopies();
     }
 }

@@ -54,6 +54,19 @@ public sealed class SceneObject
 
     internal bool DestroyRequested { get; set; }
 
+    /// <summary>
+    /// How many times this object has been given out by <see cref="World.Instantiate(SceneObject, Transform?, System.Numerics.Vector3?, System.Numerics.Quaternion?)"/>
+    /// after being destroyed: a copy of a template that reuses its copies starts a new life each time.
+    /// Whoever keeps a reference past a frame captures it and asks <see cref="Exists(object?, int)"/>.
+    /// </summary>
+    public int Life { get; private set; }
+
+    /// <summary>On a template that reuses its copies: where they wait between lives.</summary>
+    internal CopyPool? Pool { get; set; }
+
+    /// <summary>On the root of a reused copy: the copier that made it and that renews it.</summary>
+    internal PooledCopy? Pooled { get; set; }
+
     public bool CompareTag(string tag) => Tag == tag;
 
     /// <summary>False for null and for anything destroyed: C# references never become null by themselves.</summary>
@@ -63,6 +76,18 @@ public sealed class SceneObject
         SceneObject o => !o.IsDestroyed,
         Component c => !c.IsDestroyed,
         Transform t => !t.SceneObject.IsDestroyed,
+        _ => true,
+    };
+
+    /// <summary>
+    /// False for null, for anything destroyed, and for a reused copy that has started another life since
+    /// <paramref name="life"/> (its <see cref="Life"/>) was taken.
+    /// </summary>
+    public static bool Exists(object? target, int life) => Exists(target) && target switch
+    {
+        SceneObject o => o.Life == life,
+        Component c => c.SceneObject.Life == life,
+        Transform t => t.SceneObject.Life == life,
         _ => true,
     };
 
@@ -173,6 +198,22 @@ public sealed class SceneObject
     internal void SetActiveSelfSilently(bool value) => activeSelf = value;
 
     internal void MarkDestroyed() => IsDestroyed = true;
+
+    /// <summary>Back to a just-copied, detached object of <paramref name="source"/>, in a new life.</summary>
+    internal void Renew(SceneObject source)
+    {
+        Life++;
+        World.ObjectsCreated++;
+        Name = source.Name;
+        Tag = source.Tag;
+        Layer = source.Layer;
+        activeSelf = source.ActiveSelf;
+        IsDestroyed = false;
+        DestroyRequested = false;
+        KeptAcrossScenes = false;
+        ActiveInHierarchy = false;
+        InScene = false;
+    }
 
     internal void OnParentChanged() => World.RefreshActivation(this);
 

@@ -217,6 +217,24 @@ public sealed class Transform
 
     internal void DetachFromParentForDestroy() => LeaveParent();
 
+    /// <summary>
+    /// For a new life of a reused copy: the source's local pose, no children yet, and <paramref name="parent"/>
+    /// (a node of the same copy, renewed just before) as parent, appended after its children.
+    /// </summary>
+    internal void Renew(Transform source, Transform? parent)
+    {
+        children.Clear();
+        childrenVersion++;
+        cachedAtVersion = -1;
+        Parent = parent;
+        if (parent is not null)
+        {
+            parent.children.Add(this);
+            parent.childrenVersion++;
+        }
+        CopyLocalPose(source);
+    }
+
     private void LeaveParent()
     {
         if (Parent is { } old)

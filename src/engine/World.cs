@@ -21,7 +21,8 @@ public sealed partial class World
     private readonly Stack<List<SceneObject>> spareTrees = [];
     private readonly Stack<ObjectCopier> spareCopiers = [];
     private readonly Stack<List<Component>> spareComponentLists = [];
-    private readonly List<(SceneObject Target, double At)> delayedDestroys = [];
+    private readonly List<(SceneObject Target, int Life, double At)> delayedDestroys = [];
+    private readonly List<PooledCopy> returnedThisFrame = [];
     private Action<World>? pendingScene;
     private PreferenceStore? preferences;
     private bool preferencesFailing;
@@ -119,6 +120,7 @@ public sealed partial class World
     /// </summary>
     public SceneObject Instantiate(SceneObject template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
     {
+        if (template.Pool is { } pool && template.World == this) return Place(pool.Take(this).Root, parent, position, rotation);
         ObjectCopier copier = RentCopier();
         try
         {
@@ -134,6 +136,12 @@ public sealed partial class World
     public T Instantiate<T>(T template, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null)
         where T : Component
     {
+        if (template.SceneObject.Pool is { } pool && template.World == this)
+        {
+            PooledCopy copy = pool.Take(this);
+            Place(copy.Root, parent, position, rotation);
+            return (T)copy.Copier.CopyOf(template)!;
+        }
         ObjectCopier copier = RentCopier();
         try
         {
@@ -155,9 +163,36 @@ public sealed partial class World
         spareCopiers.Push(copier);
     }
 
-    private SceneObject Instantiate(ObjectCopier copier, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    /// <summary>
+    /// From now on a destroyed copy of <paramref name="template"/> (a detached root) is kept and given out
+    /// again by <see cref="Instantiate(SceneObject, Transform?, Vector3?, Quaternion?)"/>, put back to what a
+    /// new copy is: for templates copied again and again, such as rounds and impacts, so that spawning them
+    /// allocates nothing once enough copies exist. A kept reference to a copy must be checked with
+    /// <see cref="SceneObject.Exists(object?, int)"/> (docs/frame-order.md, "Reused copies"). Throws when a
+    /// component type of the template holds state that cannot be put back.
+    /// </summary>
+    public void ReuseCopiesOf(SceneObject template)
     {
-        SceneObject copy = copier.Copy(this, template);
+        if (template.Pool is not null) return;
+        if (template.InScene || template.Transform.Parent is not null)
+            throw new InvalidOperationException($"'{template.Name}' is not a template: only copies of a detached root can be reused.");
+        CheckReusable(template);
+        template.Pool = new CopyPool(template);
+    }
+
+    private static void CheckReusable(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++) FreshState.Of(components[i].GetType());
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CheckReusable(children[i].SceneObject);
+    }
+
+    private SceneObject Instantiate(ObjectCopier copier, SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Place(copier.Copy(this, template), parent, position, rotation);
+
+    private SceneObject Place(SceneObject copy, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
         Transform t = copy.Transform;
         // The pose is set before the copy enters the scene, so its creation callbacks see it.
         if (parent is null)
@@ -233,7 +268,7 @@ public sealed partial class World
         if (target.IsDestroyed || target.DestroyRequested) return;
         if (delaySeconds > 0f)
         {
-            delayedDestroys.Add((target, Time.ScaledTime + delaySeconds));
+            delayedDestroys.Add((target, target.Life, Time.ScaledTime + delaySeconds));
             return;
         }
         if (!target.InScene || !InFrame)
@@ -277,16 +312,30 @@ public sealed partial class World
         tree.Clear();
         spareTrees.Push(tree);
         spareComponentLists.Push(components);
+        // Queued destroys of this frame may still name the copy's objects: it waits until the frame is over.
+        if (target.Pooled is { } pooled)
+        {
+            if (InFrame) returnedThisFrame.Add(pooled);
+            else pooled.Pool.Return(pooled);
+        }
+    }
+
+    /// <summary>The last step of a frame: copies destroyed in it may be given out again from now on.</summary>
+    internal void ReturnCopies()
+    {
+        foreach (PooledCopy copy in returnedThisFrame) copy.Pool.Return(copy);
+        returnedThisFrame.Clear();
     }
 
     internal void EndFrame()
     {
         for (int i = delayedDestroys.Count - 1; i >= 0; i--)
         {
-            var (target, at) = delayedDestroys[i];
-            if (Time.FrameTime + Time.Tolerance < at && !target.IsDestroyed) continue;
+            var (target, life, at) = delayedDestroys[i];
+            bool gone = target.IsDestroyed || target.Life != life;
+            if (Time.FrameTime + Time.Tolerance < at && !gone) continue;
             delayedDestroys.RemoveAt(i);
-            if (!target.IsDestroyed && !target.DestroyRequested)
+            if (!gone && !target.DestroyRequested)
             {
                 target.DestroyRequested = true;
                 destroyQueue.Add(target);

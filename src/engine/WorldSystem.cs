@@ -21,4 +21,10 @@ public abstract class WorldSystem
 
     /// <summary>At the end of the frame, after deferred destroys.</summary>
     protected internal virtual void EndOfFrame() { }
+
+    /// <summary>
+    /// Whether the system still holds a destroyed object for a report it has yet to give (contacts that end
+    /// in the next step): a reused copy is not given out again until none does.
+    /// </summary>
+    internal virtual bool StillHolds(SceneObject destroyed) => false;
 }

@@ -11,7 +11,8 @@ namespace Triad.Desktop.Game;
 /// <summary>
 /// Sets a world up for the game: the layers, the sounds and mixer made in code, the content library over
 /// the game's own assemblies, and the game scene. The scene's state controller then starts the level
-/// after the last one won. A fault in the content stops the build with a <see cref="SceneDataException"/>.
+/// after the last one won. A fault in the content stops the build with a <see cref="SceneDataException"/>;
+/// a fault in a level other than the one the game opens on shows when that level is first needed.
 /// </summary>
 public sealed class TriadGame : IGameBootstrap
 {
@@ -41,6 +42,9 @@ public sealed class TriadGame : IGameBootstrap
         // As the app does at start-up, before the scene's analytics adapters first send.
         world.Services.ActivateAppMetrica();
         library.LoadScene(ScenePath);
+        // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
+        // data stops the start with the validator's message instead of failing in the first frame.
+        world.FindComponent<StateGameController>()?.NextLevel?.Prepare();
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
         KeepWinBurstOverTheHero(world);

@@ -19,6 +19,20 @@ public sealed partial class PhysicsSystem
     /// <summary>Report objects of contacts that have ended, for contacts that begin later.</summary>
     private readonly Stack<Collision> spareReports = [];
 
+    /// <summary>A pair of a destroyed collider ends in the next step, with reports to both sides.</summary>
+    internal override bool StillHolds(SceneObject destroyed) => Holds(triggerPairs, destroyed) || Holds(contactPairs, destroyed);
+
+    private static bool Holds(List<ColliderPair> pairs, SceneObject sceneObject)
+    {
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            ColliderPair pair = pairs[i];
+            if (pair.A.SceneObject == sceneObject || pair.B.SceneObject == sceneObject
+                || pair.BodyObjectA == sceneObject || pair.BodyObjectB == sceneObject) return true;
+        }
+        return false;
+    }
+
     /// <summary>Finds every trigger overlap after the step and reports what began, stays and ended.</summary>
     private void UpdateTriggers()
     {

@@ -12,9 +12,13 @@ namespace Engine.SceneData;
 public sealed class ContentLibrary : WorldSystem
 {
     private readonly Dictionary<string, SceneFile> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneFile> filesByRequest = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, DataAsset> assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, object> shared = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SurveyedObject> surveys = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, object> defaults = [];
+    private readonly List<TemplateReference> deferred = [];
     private readonly List<string> templateChain = [];
     private readonly List<string> addedThisLoad = [];
     private int loadDepth;
@@ -53,6 +57,39 @@ public sealed class ContentLibrary : WorldSystem
     public SceneObject Instantiate(string templatePath, Transform? parent = null, Vector3? position = null, Quaternion? rotation = null) =>
         World.Instantiate(LoadTemplate(templatePath), parent, position, rotation);
 
+    /// <summary>
+    /// What the template at the path would build, read from its data without building it (see
+    /// <see cref="TemplateSurvey"/>); far cheaper than <see cref="LoadTemplate(string)"/> for a look at it.
+    /// </summary>
+    public TemplateSurvey Survey(string path) => Survey(path, null);
+
+    internal TemplateSurvey Survey(string path, JsonNode? from)
+    {
+        SceneFile file = ReadFile(path, from);
+        if (file.Kind != SceneFileKind.Template) throw Fault(from, path, $"'{file.Path}' is a {KindName(file.Kind)} file, not a template");
+        return TemplateSurvey.Of(SurveyTree(file, from));
+    }
+
+    /// <summary>The surveyed tree of a template file, read once; callers that change it clone it.</summary>
+    internal SurveyedObject SurveyTree(SceneFile file, JsonNode? from)
+    {
+        if (surveys.TryGetValue(file.Path, out SurveyedObject? known)) return known;
+        SurveyedObject tree = WithTemplate(file.Path, from, () => TemplateSurvey.Read(this, file));
+        surveys[file.Path] = tree;
+        return tree;
+    }
+
+    /// <summary>A new instance of a configured type, made once, for the values its fields start with.</summary>
+    internal object DefaultOf(Type type)
+    {
+        if (!defaults.TryGetValue(type, out object? instance))
+        {
+            instance = Activator.CreateInstance(type, nonPublic: true)!;
+            defaults[type] = instance;
+        }
+        return instance;
+    }
+
     /// <summary>The data asset at the path (".json" may be left off, as in "Vantrel/InternalLoggerSetting"), loaded once.</summary>
     public DataAsset LoadAsset(string path) => LoadAsset(path, null);
 
@@ -90,6 +127,25 @@ public sealed class ContentLibrary : WorldSystem
     public IReadOnlyCollection<string> SharedNames => shared.Keys;
 
     internal object? FindShared(string name) => shared.GetValueOrDefault(name);
+
+    internal void Deferred(TemplateReference reference) => deferred.Add(reference);
+
+    /// <summary>Builds every template reference read so far (and those their templates read), recording every fault found.</summary>
+    internal void CheckDeferred(List<SceneDataException> errors)
+    {
+        // Building a template may read further references, which join the list while it is walked.
+        for (int i = 0; i < deferred.Count; i++)
+        {
+            try
+            {
+                _ = deferred[i].Template;
+            }
+            catch (SceneDataException e)
+            {
+                errors.Add(e);
+            }
+        }
+    }
 
     /// <summary>Checks one content file by building it detached, recording every fault found.</summary>
     internal void Check(string path, List<SceneDataException> errors)
@@ -165,6 +221,16 @@ public sealed class ContentLibrary : WorldSystem
 
     /// <summary>The parsed file at a content path; a path that is refused or unreadable is a fault of the file that named it.</summary>
     internal SceneFile ReadFile(string path, JsonNode? from)
+    {
+        // A template is named again for every copy of it a level holds; checking the path (a walk of its
+        // links on disk) once is enough, since the file is parsed only once anyway.
+        if (filesByRequest.TryGetValue(path, out SceneFile? known)) return known;
+        SceneFile file = ReadFileOnce(path, from);
+        filesByRequest[path] = file;
+        return file;
+    }
+
+    private SceneFile ReadFileOnce(string path, JsonNode? from)
     {
         string withExtension = Path.GetExtension(path).Length == 0 ? path + ".json" : path;
         string key;

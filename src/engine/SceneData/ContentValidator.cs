@@ -44,6 +44,8 @@ public static class ContentValidator
             if (only is null || only.Contains(path)) library.Check(path, errors);
         foreach (string path in entryFiles ?? [])
             if (!paths.Contains(path)) library.Check(path, errors);
+        // Play builds a template reference when it is first needed; validation builds all of them now.
+        library.CheckDeferred(errors);
         return errors.Select(e => e.Message).Distinct(StringComparer.Ordinal).ToList();
     }
 }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Engine.Storage;
 
 namespace Engine.Services;
 
@@ -84,6 +85,7 @@ public sealed class ServiceRecorder
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+            FileKinds.RefuseSpecial(FilePath);
             var existing = new FileInfo(FilePath);
             if (existing.Exists && existing.Length > 0 && existing.Length + bytes.Length > MaxBytes)
                 File.Move(FilePath, FilePath + ".1", overwrite: true);

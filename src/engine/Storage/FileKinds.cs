@@ -24,6 +24,12 @@ public static partial class FileKinds
     /// <summary>The kind of what the path finally leads to; a dangling link is <see cref="FileKind.Missing"/>.</summary>
     public static FileKind Target(string path) => Find(path, followLinks: true);
 
+    /// <summary>Throws an <see cref="IOException"/> when the path leads to a pipe, socket or device, which an open would wait on.</summary>
+    public static void RefuseSpecial(string path)
+    {
+        if (Target(path) == FileKind.Special) throw new IOException($"'{path}' is a pipe, socket or device, not a regular file");
+    }
+
     private static FileKind Find(string path, bool followLinks)
     {
         if (OperatingSystem.IsLinux())

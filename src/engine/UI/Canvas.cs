@@ -41,6 +41,16 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>
+    /// Screen pixels per canvas unit for pointer movement over <paramref name="canvas"/>: a screen canvas's scale,
+    /// 1 for a world canvas or none (a world canvas receives pointer movement in pixels).
+    /// </summary>
+    public static float PointerScale(Canvas? canvas)
+    {
+        float scale = canvas is { renderMode: CanvasRenderMode.ScreenSpace } screen ? screen.ScaleFactor : 1f;
+        return scale > 0f ? scale : 1f;
+    }
+
     /// <summary>The canvas's own rectangle in canvas units, lower-left at the origin.</summary>
     public UiRect Rect
     {

@@ -108,7 +108,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         pointer.Hovered = hit?.Graphic.SceneObject;
         pointer.DraggedObject = null;
         pressTarget = clickTarget = dragTarget = null;
-        dragThreshold = DragThresholdPixels * (hit?.Canvas is { renderMode: CanvasRenderMode.ScreenSpace } canvas ? canvas.ScaleFactor : 1f);
+        dragThreshold = DragThresholdPixels * Canvas.PointerScale(hit?.Canvas);
         if (hit is { Groups.Interactable: true } live)
         {
             SceneObject start = live.Graphic.SceneObject;

@@ -59,7 +59,9 @@ public class LevelSelect : Component
             LevelCard card = World.Instantiate(cardTemplate, carousel.Transform).GetComponent<LevelCard>()
                 ?? throw new InvalidOperationException($"{this}: the card template '{cardTemplate.Name}' has no LevelCard.");
             card.SceneObject.Name = $"Card{i + 1}";
-            card.Show(LevelInfo.Of(levels[i], i, i < levelNames.Count ? levelNames[i] : $"Level {i + 1}"), null);
+            LevelInfo info = LevelInfo.Of(levels[i], i, i < levelNames.Count ? levelNames[i] : $"Level {i + 1}");
+            if (info.Fault is { } fault) Log.Error($"{levels[i].Name} cannot be played: {fault}");
+            card.Show(info, null);
             cards.Add(card);
             rects.Add(card.Rect);
         }

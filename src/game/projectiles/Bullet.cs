@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Routines;
 
@@ -8,11 +7,13 @@ public class Bullet : Component
     [Configured] public float existTime;
     public Routine? DestroyCR;
 
-    protected override void OnStart() => DestroyCR = StartRoutine(CR_Destroy());
+    // Rounds and impacts are reused copies: each life restarts the same routine with the same steps.
+    [KeptAcrossLives] private Routine? lifetime;
+    [KeptAcrossLives] private DestroyAfter? lifetimeSteps;
 
-    private IEnumerator CR_Destroy()
+    protected override void OnStart()
     {
-        yield return Wait.Seconds(existTime);
-        SceneObject.Destroy();
+        lifetimeSteps ??= new DestroyAfter(this);
+        DestroyCR = lifetime = RestartRoutine(lifetime, lifetimeSteps.Seconds(existTime));
     }
 }

@@ -88,6 +88,13 @@ public class FireShooting : Component
 
     public float GetReloadTime() => reloadTime;
 
+    // Rounds and the special effects come and go all fight long: their destroyed copies are reused.
+    protected override void OnCreate()
+    {
+        if (round is not null) World.ReuseCopiesOf(round);
+        if (specialEffectObject is not null) World.ReuseCopiesOf(specialEffectObject);
+    }
+
     protected override void OnStart() => remainingAmmunition = ammunition;
 
     protected override void OnFrame()
@@ -137,7 +144,9 @@ public class FireShooting : Component
     private IEnumerator CR_SpawnFreeRotation(RigidBody body)
     {
         int spinSpeed = World.Random.Range(250, 500);
-        while (SceneObject.Exists(body))
+        // The round's copy is reused once destroyed: spin only this life of it.
+        int life = body.SceneObject.Life;
+        while (SceneObject.Exists(body, life))
         {
             body.AddTorque(body.Transform.Right * Time.DeltaTime * spinSpeed);
             yield return Wait.NextPhysicsStep;

@@ -36,7 +36,12 @@ public class SurfaceBurst : Component
     private void Burst(Vector3 at)
     {
         burst = true;
-        if (impact is not null) World.Instantiate(impact, position: at, rotation: Quaternion.Identity);
+        if (impact is not null)
+        {
+            // Impacts come and go all fight long: their destroyed copies are reused.
+            World.ReuseCopiesOf(impact);
+            World.Instantiate(impact, position: at, rotation: Quaternion.Identity);
+        }
         SoundManager.Instance?.PlayImpact(element, 0.6f);
         SceneObject.Destroy();
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Routines;
@@ -11,17 +10,17 @@ public abstract class WoodenRound : Component
     public bool isHit;
     public Routine? delayCR;
 
+    // A round bursts once a life (its callers check isHit); a reused copy restarts the same routine.
+    [KeptAcrossLives] private Routine? delay;
+    [KeptAcrossLives] private DestroyAfter? delaySteps;
+
     protected void Burst(Vector3 at)
     {
+        // Impacts come and go all fight long: their destroyed copies are reused.
+        World.ReuseCopiesOf(impactParticle);
         World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
         model.Destroy();
-        delayCR = StartRoutine(CR_Delay());
+        delayCR = delay = RestartRoutine(delay, (delaySteps ??= new DestroyAfter(this)).Seconds(0.2f));
         isHit = true;
-    }
-
-    private IEnumerator CR_Delay()
-    {
-        yield return Wait.Seconds(0.2f);
-        SceneObject.Destroy();
     }
 }

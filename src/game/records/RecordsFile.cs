@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using Engine;
+using Engine.Storage;
 
 /// <summary>
 /// The player's level results: an append-only file of one JSON line per result in the data folder. A
@@ -65,6 +66,7 @@ public sealed class RecordsFile
         {
             string? folder = System.IO.Path.GetDirectoryName(Path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            FileKinds.RefuseSpecial(Path);
             using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             // A torn last line from an earlier crash must not swallow this one.
             if (stream.Length > 0)
@@ -87,6 +89,7 @@ public sealed class RecordsFile
 
     private (string Text, bool Cut) ReadTail()
     {
+        FileKinds.RefuseSpecial(Path);
         using var stream = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
         bool cut = stream.Length > MaxReadBytes;
         if (cut) stream.Seek(-MaxReadBytes, SeekOrigin.End);

@@ -25,6 +25,15 @@ public abstract class LevelAsset : DataAsset
         float GetProgress();
     }
 
+    /// <summary>
+    /// Makes what loading the level needs and may not have yet (a template built on first need), so a level
+    /// that cannot load says so before the level in play is taken out. A fault in the level's data is a
+    /// <see cref="Engine.SceneData.SceneDataException"/> naming the file and place.
+    /// </summary>
+    public virtual void Prepare()
+    {
+    }
+
     public abstract bool CanBeLoadedImmediately();
 
     public abstract bool CanBeUnloadedImmediately();

@@ -1,11 +1,13 @@
 using Engine;
+using Engine.SceneData;
 
 namespace Vantrel;
 
 /// <summary>
 /// A level made by copying an object template whose root carries a <see cref="LevelController"/>.
-/// Loading and unloading both finish within the call; removal is the engine's deferred destroy while
-/// a frame runs.
+/// The template is built when the level is first prepared, loaded or looked into, not when the level list
+/// loads. Loading and unloading both finish within the call; removal is the engine's deferred destroy
+/// while a frame runs.
 /// </summary>
 public class PrefabBasedLevelAsset : LevelAsset
 {
@@ -31,10 +33,18 @@ public class PrefabBasedLevelAsset : LevelAsset
         public float GetProgress() => 1f;
     }
 
-    [Configured, Required, RequiresComponent(typeof(LevelController))] private SceneObject? levelPrefab;
+    [Configured, Required, RequiresComponent(typeof(LevelController))] private TemplateReference? levelPrefab;
 
-    /// <summary>The template copied into the scene, for a look at what the level holds without loading it.</summary>
-    public SceneObject? LevelPrefab => levelPrefab;
+    /// <summary>
+    /// The template copied into the scene, for a look at what the level holds without loading it; built on
+    /// the first ask, so a fault in its data is a <see cref="SceneDataException"/> here.
+    /// </summary>
+    public SceneObject? LevelPrefab => levelPrefab?.Template;
+
+    /// <summary>The reference to the template, for a look at it without building it (<see cref="TemplateReference.Survey"/>).</summary>
+    public TemplateReference? LevelTemplate => levelPrefab;
+
+    public override void Prepare() => _ = LevelPrefab;
 
     public override bool CanBeLoadedImmediately() => true;
 
@@ -43,7 +53,7 @@ public class PrefabBasedLevelAsset : LevelAsset
     /// <summary>Copies the template into the scene at its own pose, without a parent.</summary>
     public override LevelController LoadLevelImmediately()
     {
-        SceneObject template = levelPrefab ?? throw new InvalidOperationException($"{this}: levelPrefab is not set, so there is no level to copy.");
+        SceneObject template = LevelPrefab ?? throw new InvalidOperationException($"{this}: levelPrefab is not set, so there is no level to copy.");
         if (template.GetComponent<LevelController>() is null)
             throw new InvalidOperationException($"{this}: the root of template '{template.Name}' carries no LevelController.");
         return template.World.Instantiate(template).GetComponent<LevelController>()!;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Engine;
 using Engine.Routines;
+using Engine.SceneData;
 using Engine.UI;
 
 namespace Vantrel;
@@ -51,24 +52,38 @@ public class StateGameController : Component
 
     public void ShowLvlText(bool value) => lvlText?.SceneObject.SetActive(value);
 
+    /// <summary>The level after the last one won, wrapping to the first after the last; null without a level storage.</summary>
+    public LevelAsset? NextLevel => levelStorage?.GetLevel(playerAchievedLevel.Value + 1, LevelStorage.EndOfLevelBehaviour.LoopBack);
+
     /// <summary>Plays the level after the last one won, wrapping to the first after the last.</summary>
     public void StartNextLevel()
     {
-        if (levelStorage is null)
+        if (NextLevel is not { } level)
         {
             Log.Warning("LevelStorage is null");
             return;
         }
-        int index = playerAchievedLevel.Value + 1;
-        StartLevel(levelStorage.GetLevel(index, LevelStorage.EndOfLevelBehaviour.LoopBack));
+        StartLevel(level);
     }
 
-    /// <summary>Plays the given level; dropped while an earlier load is still in progress.</summary>
+    /// <summary>
+    /// Plays the given level; dropped while an earlier load is still in progress. A level whose data is
+    /// damaged is not started: the error names the file and place, and the level in play stays.
+    /// </summary>
     public void StartLevel(LevelAsset level)
     {
         ArgumentNullException.ThrowIfNull(level);
         CoroutineRunner runner = levelLoadingRunner
             ?? throw new InvalidOperationException($"{this} has not been created yet, so it cannot load '{level.Name}'.");
+        try
+        {
+            level.Prepare();
+        }
+        catch (SceneDataException e)
+        {
+            Log.Error($"{level.Name} cannot be played: {e.Message}");
+            return;
+        }
         runner.StartManagedCoroutine(StartGameLoop(level), CoroutineRunner.InteruptBehaviour.Ignore);
     }
 

@@ -134,7 +134,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     public void OnDrag(PointerEventData eventData)
     {
         if (IsBlock) return;
-        float d = eventData.Delta.X / ScaleFactor();
+        float d = eventData.Delta.X / Canvas.PointerScale(OwnCanvas);
         position -= d;
         stepThisFrame -= d;
         velocity = AverageStep();
@@ -180,12 +180,6 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         for (int i = 0; i < recentCount; i++) sum += recentSteps[i];
         frames += recentCount;
         return frames == 0 ? 0f : sum / frames;
-    }
-
-    private float ScaleFactor()
-    {
-        float scale = OwnCanvas is { renderMode: CanvasRenderMode.ScreenSpace } canvas ? canvas.ScaleFactor : 1f;
-        return scale > 0f ? scale : 1f;
     }
 
     private bool TryTargetSlot(RectTransform item, out int slot)

@@ -141,7 +141,7 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
             if (emitDragEvents) dragHandler?.OnDrag(eventData);
             return;
         }
-        float d = eventData.Delta.Y / ScaleFactor();
+        float d = eventData.Delta.Y / Canvas.PointerScale(_canvas ??= GetComponentInParent<Canvas>());
         _position += d;
         endDragVelocity = d;
     }
@@ -275,12 +275,5 @@ public partial class RecycleListView : Component, IBeginDragHandler, IDragHandle
             if (ReferenceEquals(items[index].data, data)) return items[index];
         index = -1;
         return null;
-    }
-
-    private float ScaleFactor()
-    {
-        _canvas ??= GetComponentInParent<Canvas>();
-        float scale = _canvas is { renderMode: CanvasRenderMode.ScreenSpace } canvas ? canvas.ScaleFactor : 1f;
-        return scale > 0f ? scale : 1f;
     }
 }

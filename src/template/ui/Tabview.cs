@@ -96,8 +96,8 @@ public class Tabview : Component
             float dt = useRealTime ? Time.RealDeltaTime : Time.DeltaTime;
             t += dt;
             float step = Width * dt / snappingTime;
-            fromTab.anchoredPosition = MoveTowards(fromTab.anchoredPosition, Goal(fromStartPoint, r2l), step);
-            toTab.anchoredPosition = MoveTowards(toTab.anchoredPosition, Goal(toStartPoint, r2l), step);
+            fromTab.anchoredPosition = GameMath.MoveTowards(fromTab.anchoredPosition, Goal(fromStartPoint, r2l), step);
+            toTab.anchoredPosition = GameMath.MoveTowards(toTab.anchoredPosition, Goal(toStartPoint, r2l), step);
             yield return Wait.NextFrame;
         }
         fromTab.anchoredPosition = Goal(fromStartPoint, r2l);
@@ -126,11 +126,4 @@ public class Tabview : Component
     }
 
     private static void SetLast(RectTransform page) => page.Transform.SetSiblingIndex(page.Transform.Parent?.ChildCount - 1 ?? 0);
-
-    private static Vector2 MoveTowards(Vector2 current, Vector2 goal, float maxStep)
-    {
-        Vector2 offset = goal - current;
-        float length = offset.Length();
-        return length <= maxStep || length == 0f ? goal : current + offset / length * maxStep;
-    }
 }

@@ -121,6 +121,17 @@ public sealed class RemoteSettingsTests : IDisposable
     }
 
     [Fact]
+    public void APipeInPlaceOfTheFileIsADamagedFileAndIsNotWaitedOn()
+    {
+        Storage.FileSetup.MakePipe(Settings.FilePath);
+
+        Storage.FileSetup.WithoutWaiting(Update);
+
+        Assert.Equal((false, false, RemoteSettings.Damaged), completions[^1]);
+        Assert.Contains("is a pipe, socket or device", Assert.Single(Warnings).Message);
+    }
+
+    [Fact]
     public void AMissingFileCompletesWithNoChangeAndKeepsTheValuesRead()
     {
         Update();

@@ -81,6 +81,21 @@ public sealed class ServiceRecorderTests : IDisposable
     }
 
     [Fact]
+    public void APipeInPlaceOfTheFileIsWarnedOnceAndNotWaitedOn()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(RecordPath)!);
+        Storage.FileSetup.MakePipe(RecordPath);
+        var recorder = new ServiceRecorder(host.World, RecordPath);
+
+        Storage.FileSetup.WithoutWaiting(() =>
+        {
+            for (int i = 0; i < 3; i++) recorder.Write("sendEvent", "level_started", [new("level_index", i)]);
+        });
+
+        Assert.Contains("is a pipe, socket or device", Assert.Single(host.Log.Entries).Message);
+    }
+
+    [Fact]
     public void AFullDiskLeavesNoHalfLineAndOneWarning()
     {
         if (!File.Exists("/dev/full")) return;

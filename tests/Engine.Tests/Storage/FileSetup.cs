@@ -7,6 +7,9 @@ internal static class FileSetup
 {
     public static void MakePipe(string path) => RunTool("mkfifo", path);
 
+    /// <summary>Runs what may open a pipe: one that waited on it would fail the test instead of hanging the run.</summary>
+    public static void WithoutWaiting(Action action) => Assert.True(Task.Run(action).Wait(TimeSpan.FromMinutes(1)), "it waited on a pipe");
+
     /// <summary>
     /// Whether a folder can be made to refuse changes here: by its mode for an ordinary user, by the
     /// immutable attribute for root (whom modes do not stop), on a file system that has it.

@@ -96,4 +96,26 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Empty(file.Load());
         Assert.Contains("could not be written", Assert.Single(Warnings));
     }
+
+    [Fact]
+    public async Task APipeInPlaceOfTheFileIsNeitherReadNorWrittenNorWaitedOn()
+    {
+        Directory.CreateDirectory(folder);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", FilePath)) mkfifo.WaitForExit();
+        var file = new RecordsFile(FilePath, log);
+        List<LevelRecord>? loaded = null;
+        bool written = true;
+
+        // A file that waited on the pipe would hang here; the time-out fails the test instead.
+        await Task.Run(() =>
+        {
+            loaded = file.Load();
+            written = file.Append(new LevelRecord(1, true, 30f, 90, When));
+        }).WaitAsync(TimeSpan.FromMinutes(1));
+
+        Assert.Empty(loaded!);
+        Assert.False(written);
+        Assert.All(Warnings, warning => Assert.Contains("is a pipe, socket or device", warning));
+        Assert.Equal(2, Warnings.Count());
+    }
 }

@@ -1,0 +1,107 @@
+using Engine.SceneData;
+using Engine.Tests.SceneData.Fixtures;
+
+namespace Engine.Tests.SceneData;
+
+/// <summary>Templates named by a reference field: built on the first ask, with the faults a loaded field would have had.</summary>
+public class TemplateReferenceTests
+{
+    private static readonly Dictionary<string, string> Files = new()
+    {
+        ["walker.json"] = """{ "kind": "template", "root": { "name": "Walker", "components": [ { "type": "Mover" } ] } }""",
+        ["enemy.json"] = """{ "kind": "template", "root": { "name": "Enemy" } }""",
+        ["bad.json"] = """{ "kind": "template", "root": { "name": "Bad", "components": [ { "type": "Mover", "fields": { "sped": 1 } } ] } }""",
+        ["tuning.json"] = """{ "kind": "asset", "type": "Tuning" }""",
+    };
+
+    private static string ChapterOn(string stage) => $$"""{ "kind": "asset", "type": "Chapter", "fields": { "stage": "{{stage}}" } }""";
+
+    [Fact]
+    public void TheTemplateIsBuiltOnTheFirstAskOnlyAndIsTheLibrarysOwn()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("chapter.json", ChapterOn("walker.json"));
+        long before = content.World.ObjectsCreated;
+
+        TemplateReference stage = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+
+        Assert.False(stage.IsBuilt);
+        Assert.Equal(before, content.World.ObjectsCreated);
+        SceneObject template = stage.Template;
+        Assert.True(stage.IsBuilt);
+        Assert.Equal("Walker", template.Name);
+        Assert.NotNull(template.GetComponent<Mover>());
+        Assert.Same(template, stage.Template);
+        Assert.Same(template, content.Library.LoadTemplate("walker.json"));
+        Assert.False(template.InScene);
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { "enemy.json", "chapter.json at /fields/stage: 'Enemy' carries no Mover" },
+        { "bad.json", "bad.json at /root/components/0/fields/sped: unknown field 'sped' on Mover (nearest known name: 'speed')" },
+        { "tuning.json", "chapter.json at /fields/stage: 'tuning.json' is a asset file, not a template" },
+        { "gone.json", "chapter.json at /fields/stage: Content path 'gone.json' refused: no such file in the content folder." },
+        { "../walker.json", "chapter.json at /fields/stage: Content path '../walker.json' refused: the path leaves the content folder." },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void AFaultOfTheTemplateLoadsNothingUntilAskedThenFailsEveryAskAndTheValidatorWithOneMessage(string stage, string expected)
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("chapter.json", ChapterOn(stage));
+
+        TemplateReference reference = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => reference.Template).Message);
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => reference.Template).Message);
+        Assert.False(reference.IsBuilt);
+        Assert.Empty(content.World.RootObjects);
+        Assert.Contains(expected, ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Theory]
+    [InlineData("#walker", "chapter.json at /fields/stage: '#walker' names an object of this file; a template reference names a template file")]
+    [InlineData("/Walker", "chapter.json at /fields/stage: '/Walker' names an object of this file; a template reference names a template file")]
+    public void AReferenceToAnObjectInsteadOfATemplateFileFailsTheAssetsLoad(string stage, string expected)
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("chapter.json", ChapterOn(stage));
+
+        SceneDataException fault = Assert.Throws<SceneDataException>(() => content.Library.LoadAsset<Chapter>("chapter.json"));
+
+        Assert.Equal(expected, fault.Message);
+        Assert.Contains(expected, ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Fact]
+    public void EachReferenceOfAListIsCheckedAtItsOwnPlaceWhenItIsBuilt()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("chapter.json", """{ "kind": "asset", "type": "Chapter", "fields": { "stage": "walker.json", "extras": ["walker.json", "enemy.json", null] } }""");
+        const string expected = "chapter.json at /fields/extras/1: 'Enemy' carries no Mover";
+
+        List<TemplateReference> extras = content.Library.LoadAsset<Chapter>("chapter.json").extras;
+
+        Assert.Equal("Walker", extras[0].Template.Name);
+        Assert.Null(extras[2]);
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => extras[1].Template).Message);
+        Assert.Contains(expected, ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Fact]
+    public void TheValidatorBuildsEveryReferenceAndReportsEachFaultOnce()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("one.json", ChapterOn("enemy.json"));
+        content.Write("two.json", ChapterOn("bad.json"));
+        content.Write("three.json", ChapterOn("walker.json"));
+
+        Assert.Equal(
+        [
+            "bad.json at /root/components/0/fields/sped: unknown field 'sped' on Mover (nearest known name: 'speed')",
+            "one.json at /fields/stage: 'Enemy' carries no Mover",
+        ], ContentValidator.Validate(content.Folder, ContentFixture.Types).Order(StringComparer.Ordinal));
+    }
+}
