@@ -1,11 +1,18 @@
 using BenchmarkDotNet.Running;
 using Triad.Benchmarks;
 
-// "crowd [N ...]" plays the crowd curve in the real game; anything else goes to BenchmarkDotNet.
+// "crowd [N ...]" plays the crowd curve in the real game, "startup [runs] [program ...]" times whole starts
+// to the first frame; anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "crowd")
 {
     int[] sizes = args.Length > 1 ? [.. args.Skip(1).Select(int.Parse)] : [1, 50, 100, 200, 300, 500];
     CrowdRunner.Run(Console.Out, sizes);
+    return;
+}
+if (args.Length > 0 && args[0] == "startup")
+{
+    bool counted = args.Length > 1 && int.TryParse(args[1], out _);
+    StartupRunner.Run(Console.Out, counted ? int.Parse(args[1]) : 15, [.. args.Skip(counted ? 2 : 1)]);
     return;
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);

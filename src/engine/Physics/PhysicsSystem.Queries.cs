@@ -20,6 +20,9 @@ public sealed partial class PhysicsSystem
     private readonly DynamicTree.SweepCastFilterPost sweepPost;
     private int queryMask;
     private bool queryTriggers;
+    private Vector3 rayOrigin;
+    private Vector3 rayUnit;
+    private float rayLength;
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> metres.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
@@ -28,6 +31,7 @@ public sealed partial class PhysicsSystem
         if (!PrepareCast(origin, direction, maxDistance, out Vector3 unit)) return false;
         queryMask = layerMask;
         queryTriggers = false;
+        AimRay(origin, unit, maxDistance);
         bool found = float.IsPositiveInfinity(maxDistance)
             ? simulation.DynamicTree.RayCast(origin, unit, rayPre, rayPost, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
             : simulation.DynamicTree.RayCast(origin, unit, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
@@ -80,9 +84,10 @@ public sealed partial class PhysicsSystem
         candidates.Clear();
         var sink = new ProxySink(candidates);
         simulation.DynamicTree.Query(ref sink, in from, in along);
+        AimRay(origin, unit, maxDistance);
         foreach (IDynamicTreeProxy proxy in candidates)
         {
-            if (!AcceptsProxy(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape { Collider: var collider }) continue;
+            if (!AcceptsRayProxy(proxy) || proxy is not RigidBodyShape shape || proxy is not IColliderShape { Collider: var collider }) continue;
             if (!shape.RayCast(in from, in along, out JVector normal, out float lambda)) continue;
             if (lambda <= 0f || lambda >= maxDistance) continue;
             results.Add(new RaycastHit(collider, origin + unit * lambda, normal, lambda));
@@ -124,6 +129,20 @@ public sealed partial class PhysicsSystem
         proxy is IColliderShape { Collider: { Registered: true } collider }
         && (queryTriggers || !collider.IsTrigger)
         && (queryMask & (1 << collider.SceneObject.Layer)) != 0;
+
+    /// <summary>
+    /// Rays skip the exact test of a shape whose world box they miss: the exact test could not hit it,
+    /// and it costs more than the box (a ray through a crowd passes many capsules' boxes).
+    /// </summary>
+    private bool AcceptsRayProxy(IDynamicTreeProxy proxy) =>
+        AcceptsProxy(proxy) && ConservativeBounds.RayMayHit(proxy.WorldBoundingBox, rayOrigin, rayUnit, rayLength);
+
+    private void AimRay(Vector3 origin, Vector3 unit, float maxDistance)
+    {
+        rayOrigin = origin;
+        rayUnit = unit;
+        rayLength = maxDistance;
+    }
 
     private static bool PrepareCast(Vector3 origin, Vector3 direction, float maxDistance, out Vector3 unit)
     {

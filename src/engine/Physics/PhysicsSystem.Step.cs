@@ -78,7 +78,10 @@ public sealed partial class PhysicsSystem
     {
         if (rb.Body is not { } body) return;
         Transform t = rb.Transform;
-        body.Position = t.Position;
+        // Each pose setter moves the body in the broad phase (its shapes are taken out of the tree and put
+        // back), updates its inertia and drops its saved contacts: writing the position first and moving
+        // once with the rotation leaves the body as the two setters would, at half the cost.
+        body.Data.Position = t.Position;
         body.Orientation = t.Rotation;
         body.SetActivationState(true);
         rb.SeenPoseVersion = t.PoseVersion;
@@ -191,6 +194,7 @@ public sealed partial class PhysicsSystem
                     if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
                     if (other.IsTrigger || other.Body is not { } otherBody || otherBody == body) continue;
                     if (otherBody.MotionType == MotionType.Dynamic || !PairAllowed(own, other)) continue;
+                    if (!ConservativeBounds.MayOverlap(box, otherShape.WorldBoundingBox)) continue;
                     if (!Penetration(shape, otherShape, out JVector normal, out float penetration)) continue;
                     if (penetration <= depth) continue;
                     depth = penetration;

@@ -37,7 +37,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         };
         simulation.BroadPhaseFilter = new ContactFilter(this);
         Array.Fill(layerMatrix, uint.MaxValue);
-        rayPre = AcceptsProxy;
+        rayPre = AcceptsRayProxy;
         rayPost = static result => result.Lambda > 0f;
         sweepPre = AcceptsProxy;
         sweepPost = static result => result.Lambda > 0f;

@@ -41,6 +41,54 @@ public class CastTests
         Assert.Equal(-Vector3.UnitZ, found.Normal);
     }
 
+    /// <summary>
+    /// Rays from every side and slant at a box, a sphere and a tilted capsule away from the origin, rays that
+    /// pass just by them and rays that stop just short. Each shape's world box is tried before its exact
+    /// test, and that must never turn away a ray the exact test takes.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 1f, 0f, 0f, 0f, 10f, "hit")]
+    [InlineData("box", -1f, 0f, 0f, 0f, 10f, "hit")]
+    [InlineData("box", 0f, -1f, 0f, 0f, 10f, "hit")]
+    [InlineData("box", -1f, -1f, 1f, 0f, 10f, "hit")]
+    [InlineData("box", 0.001f, 1f, 0f, 0f, 10f, "hit")]
+    [InlineData("box", 1f, 0f, 0f, 0f, 3.99f, "short")]
+    [InlineData("box", 1f, 0f, 0f, 0f, 4.01f, "hit")]
+    [InlineData("box", 1f, 0f, 0f, 0.49f, 10f, "hit")]
+    [InlineData("box", 1f, 0f, 0f, 0.51f, 10f, "past")]
+    [InlineData("sphere", -1f, 1f, -1f, 0f, 10f, "hit")]
+    [InlineData("sphere", 0f, 0f, -1f, 0.7f, 10f, "hit")]
+    [InlineData("sphere", 0f, 0f, -1f, 0.8f, 10f, "past")]
+    [InlineData("capsule", 1f, 0f, 0f, 0f, 10f, "hit")]
+    [InlineData("capsule", -1f, 0.5f, 0f, 0f, 10f, "hit")]
+    [InlineData("capsule", 0f, -1f, 0f, 0f, 10f, "hit")]
+    [InlineData("capsule", 0f, 0f, 1f, 0.35f, 10f, "hit")]
+    [InlineData("capsule", 0f, 0f, 1f, 0.45f, 10f, "past")]
+    public void ARayFromAnySideMeetsTheShapeItPointsAt(string shape, float dx, float dy, float dz, float aside, float length, string expected)
+    {
+        using var scene = new PhysicsScene();
+        var centre = new Vector3(3f, -2f, 5f);
+        Collider target = shape switch
+        {
+            "box" => scene.Box("Target", centre, new Vector3(2f, 1f, 1f)),
+            "sphere" => scene.Sphere("Target", centre, 0.75f),
+            _ => scene.Capsule("Target", centre, 0.4f, 2f),
+        };
+        // The capsule leans in the x-y plane, so rays along z meet its round side.
+        if (shape == "capsule") target.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.3f);
+        scene.Physics.SyncTransforms();
+        var direction = new Vector3(dx, dy, dz);
+        // 5 m before the centre along the direction (4 m before the box's face for the straight ones), moved
+        // aside along y, or along x for rays without an x part.
+        Vector3 sideways = dx == 0f ? Vector3.UnitX : Vector3.UnitY;
+        Vector3 origin = centre - Vector3.Normalize(direction) * 5f + sideways * aside;
+
+        bool hit = scene.Physics.Raycast(origin, direction, length, Engine.Physics.Physics.AllLayers, out RaycastHit found);
+
+        Assert.Equal(expected == "hit", hit);
+        if (hit) Assert.Same(target, found.Collider);
+    }
+
     [Fact]
     public void DefaultLayersSkipIgnoreRaycastAndRaysSeePastTheColliderTheyStartIn()
     {

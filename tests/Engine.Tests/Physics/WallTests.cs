@@ -38,4 +38,42 @@ public class WallTests
         Assert.Single(log.Of("began"), l => l.EndsWith("Wall"));
         Assert.DoesNotContain(log.Of("ended"), l => l.EndsWith("Wall"));
     }
+
+    /// <summary>
+    /// Where a body placed by its transform is left before the step: out of what it entered along the
+    /// shortest way, 1 cm deep, or exactly where it was put when it entered nothing deeper than that (a
+    /// gap of a millimetre, a graze inside the skin, nothing near at all).
+    /// </summary>
+    [Theory]
+    [InlineData(0.7f, 0f, 0.51f, 0f)]
+    [InlineData(0.6f, 0f, 0.51f, 0f)]
+    [InlineData(0.505f, 0f, 0.505f, 0f)]
+    [InlineData(0.499f, 0f, 0.499f, 0f)]
+    [InlineData(-3f, -2f, -3f, -2f)]
+    [InlineData(0.7f, 0.7f, 0.51f, 0.51f)]
+    public void ABodyPlacedIntoAWallComesOutAndOnePlacedClearIsNotMoved(float x, float z, float expectedX, float expectedZ)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("WallX", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 4f, 4f));
+        scene.Box("WallZ", new Vector3(-0.5f, 0f, 1f), new Vector3(3f, 4f, 0.2f));
+        var capsule = scene.Capsule("Fighter", new Vector3(-3f, 0f, -2f), 0.4f, 2f);
+        var body = PhysicsScene.AddBody(capsule, gravity: false);
+        body.FreezeRotation = true;
+        scene.StepPhysics();
+
+        var placed = new Vector3(x, 0f, z);
+        capsule.Transform.Position = placed;
+        scene.Physics.SyncTransforms();
+
+        if (expectedX == x && expectedZ == z)
+        {
+            Assert.Equal(placed, body.Position);
+        }
+        else
+        {
+            Assert.Equal(expectedX, body.Position.X, 1e-3f);
+            Assert.Equal(0f, body.Position.Y, 1e-3f);
+            Assert.Equal(expectedZ, body.Position.Z, 1e-3f);
+        }
+    }
 }
