@@ -27,7 +27,8 @@ public static class Program
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, showPointer, verbose, ValidateCommand.Create(output, error) };
+        var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -47,7 +48,7 @@ public static class Program
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
             };
-            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!), output, error);
+            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes), output, error);
             try
             {
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
@@ -67,7 +68,7 @@ public static class Program
             error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels))
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
         if (usage is not null)
         {
@@ -77,8 +78,10 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels)
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels, string? scene, int? foes)
     {
+        if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
+        if (foes is <= 0) return "--foes must be a positive number.";
         if (frames is <= 0) return "--frames must be a positive number.";
         if (levels is not null && !autoplay) return "--levels needs --autoplay.";
         if (levels is <= 0) return "--levels must be a positive number.";

@@ -32,6 +32,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--screenshot|a.bmp|--frames|3", "PNG")]
     [InlineData("--frames|0", "positive")]
     [InlineData("--scene|moon", "moon")]
+    [InlineData("--foes|50", "--foes needs --scene crowd")]
+    [InlineData("--scene|crowd|--foes|0", "--foes must be a positive number")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));

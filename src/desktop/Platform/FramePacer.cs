@@ -9,6 +9,10 @@ namespace Triad.Desktop.Platform;
 /// </summary>
 public sealed class FramePacer(Stopwatch clock)
 {
+    // A sleeping thread may wake a millisecond or two late, more on a busy machine: sleep until this close
+    // to the deadline, then spin the rest, so the wait ends on time without burning the whole frame.
+    private const double SpinSeconds = 0.002;
+
     private double deadline = double.NaN;
 
     /// <summary>Waits until the next frame is due; 0 frames per second does not wait.</summary>
@@ -23,7 +27,8 @@ public sealed class FramePacer(Stopwatch clock)
         double now = clock.Elapsed.TotalSeconds;
         double next = double.IsNaN(deadline) ? now : deadline + period;
         deadline = now - next > period ? now : next;
-        // Yield rather than sleep: on a busy machine a sleeping thread wakes many milliseconds late.
-        while (clock.Elapsed.TotalSeconds < deadline) Thread.Yield();
+        int sleepMilliseconds = (int)((deadline - SpinSeconds - now) * 1000.0);
+        if (sleepMilliseconds > 0) Thread.Sleep(sleepMilliseconds);
+        while (clock.Elapsed.TotalSeconds < deadline) Thread.SpinWait(20);
     }
 }

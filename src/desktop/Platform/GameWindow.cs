@@ -23,6 +23,7 @@ public sealed class GameWindow : IDisposable
     private readonly TextWriter output;
     private readonly TextWriter error;
     private readonly FrameStats stats;
+    private readonly FrameStats levelStats;
     private readonly FramePacer pacer;
     private readonly WindowFocusWatch focus = new();
     private World? world;
@@ -34,6 +35,8 @@ public sealed class GameWindow : IDisposable
     private DisplayConnection? display;
     private bool windowOpen;
     private bool screenshotFailed;
+    private double drawSeconds;
+    private double finishSeconds;
 
     public GameWindow(GameHost host, TextWriter output, TextWriter error)
     {
@@ -41,6 +44,7 @@ public sealed class GameWindow : IDisposable
         this.output = output;
         this.error = error;
         stats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
+        levelStats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Autoplay ? 12_000 : 0);
         pacer = new FramePacer(clock);
     }
 
@@ -97,9 +101,15 @@ public sealed class GameWindow : IDisposable
         display = null;
     }
 
+    /// <summary>
+    /// Each turn steps the world, which draws the frame and finishes its GL work, then waits for the frame's
+    /// time and only then presents it: the pictures appear at steady times even when frames differ in
+    /// work (a physics step in one frame and none in the next). The next frame's time is the time between
+    /// the pictures shown.
+    /// </summary>
     private void Loop(World w)
     {
-        double last = clock.Elapsed.TotalSeconds;
+        double lastShown = clock.Elapsed.TotalSeconds;
         float frameSeconds = 1f / 60f;
         long frames = 0;
         while (!Raylib.WindowShouldClose())
@@ -107,20 +117,46 @@ public sealed class GameWindow : IDisposable
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
             focus.Update(w.Focus);
+            double started = clock.Elapsed.TotalSeconds;
             w.Loop.Step(frameSeconds);
+            double worked = clock.Elapsed.TotalSeconds - started;
             frames++;
-            double now = clock.Elapsed.TotalSeconds;
-            frameSeconds = (float)(now - last);
-            last = now;
-            stats.Add(frameSeconds);
-            if (Options.Frames is { } limit && frames >= limit) break;
             pacer.Wait(Options.FramesPerSecond ?? (w.Time.TargetFrameRate > 0 ? w.Time.TargetFrameRate : 60));
-            autoplay?.Update();
+            double presenting = clock.Elapsed.TotalSeconds;
+            Raylib.EndDrawing();
+            double shown = clock.Elapsed.TotalSeconds;
+            frameSeconds = (float)(shown - lastShown);
+            lastShown = shown;
+            Record(stats, frameSeconds, worked, shown - presenting);
+            Record(levelStats, frameSeconds, worked, shown - presenting);
+            if (Options.Frames is { } limit && frames >= limit) break;
+            ReportLevelEnds();
             if (autoplay is { Done: true }) break;
         }
         autoplay?.PrintSummary();
     }
 
+    private void Record(FrameStats figures, double frameSeconds, double worked, double presented)
+    {
+        figures.Add(frameSeconds, worked + presented);
+        figures.AddDrawing(drawSeconds, finishSeconds, presented, renderer!.MeshDrawCalls, renderer.MeshInstances, renderer.MeshVertices);
+    }
+
+    /// <summary>Prints the level ends the built-in player reached; with --stats each is followed by that level's frame figures.</summary>
+    private void ReportLevelEnds()
+    {
+        if (autoplay is null) return;
+        int before = autoplay.Printed;
+        autoplay.Update();
+        if (!Options.Stats) return;
+        for (int level = before + 1; level <= autoplay.Printed; level++)
+        {
+            output.WriteLine(levelStats.Report(FormattableString.Invariant($"level {level}")));
+            levelStats.Restart();
+        }
+    }
+
+    /// <summary>Draws the frame and finishes its GL work; the loop presents it when its time has come.</summary>
     private void DrawFrame()
     {
         World w = world!;
@@ -133,18 +169,14 @@ public sealed class GameWindow : IDisposable
         for (int i = 0; i < systems.Count; i++)
             if (systems[i] is IUiDrawSource source) painter!.Paint(source.DrawCommands, w.Screen.Height);
         if (Options.Stats) Raylib.DrawFPS(8, 8);
-        if (Options.ScreenshotPath is { } path && Options.Frames == w.Time.FrameCount)
-        {
-            // The 2D batch is only flushed by EndDrawing; flush it first so the picture holds the UI.
-            Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(path);
-        }
+        // The 2D batch is otherwise only sent by EndDrawing; send it now so the picture (and a screenshot) holds the UI.
+        Rlgl.DrawRenderBatchActive();
         double drawn = clock.Elapsed.TotalSeconds;
-        Raylib.EndDrawing();
-        stats.AddDrawing(drawn - start, clock.Elapsed.TotalSeconds - drawn);
-        stats.MeshDrawCalls = renderer.MeshDrawCalls;
-        stats.MeshInstances = renderer.MeshInstances;
-        stats.MeshVertices = renderer.MeshVertices;
+        GraphicsFinish.Run();
+        double finished = clock.Elapsed.TotalSeconds;
+        drawSeconds = drawn - start;
+        finishSeconds = finished - drawn;
+        if (Options.ScreenshotPath is { } path && Options.Frames == w.Time.FrameCount) SaveScreenshot(path);
     }
 
     private void SaveScreenshot(string path)

@@ -12,20 +12,25 @@ public sealed class BlobShadowPainter(Texture2D soft)
 {
     private const float FadeHeight = 6f;
 
+    // Each ground plane's poses, worked out once a frame rather than once per caster.
+    private readonly List<(Matrix4x4 ToWorld, Matrix4x4 ToLocal)> planes = [];
+
     public void Draw(List<MeshRenderer> casters, List<MeshRenderer> grounds, Vector3 lightTravel, float strength)
     {
         if (grounds.Count == 0 || strength <= 0f) return;
         // Where sunlight through a point reaches a plane below it, per metre of height, in raylib space.
         float down = MathF.Max(-lightTravel.Y, 0.35f);
         var slant = new Vector2(lightTravel.X / down, lightTravel.Z / down);
+        planes.Clear();
+        foreach (MeshRenderer ground in grounds) planes.Add((ground.Transform.LocalToWorld, ground.Transform.WorldToLocal));
         ImmediatePainter.Begin(soft.Id);
         Rlgl.DisableDepthTest();
         foreach (MeshRenderer caster in casters)
         {
-            if (!caster.castShadows || grounds.Contains(caster)) continue;
+            if (!caster.castShadows || (caster.shape == PrimitiveShape.Plane && grounds.Contains(caster))) continue;
             Engine.Transform t = caster.Transform;
             Vector3 centre = t.Position;
-            if (!GroundBelow(centre, grounds, out float groundY)) continue;
+            if (!GroundBelow(centre, out float groundY)) continue;
             Vector3 scale = t.LossyScale;
             float halfHeight = MathF.Abs(scale.Y) * (caster.shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? 1f : 0.5f);
             float gap = MathF.Max(0f, centre.Y - halfHeight - groundY);
@@ -46,14 +51,14 @@ public sealed class BlobShadowPainter(Texture2D soft)
     }
 
     /// <summary>The highest ground plane under a point (planes are 10 m squares in their own space).</summary>
-    private static bool GroundBelow(Vector3 point, List<MeshRenderer> grounds, out float height)
+    private bool GroundBelow(Vector3 point, out float height)
     {
         height = float.NegativeInfinity;
-        foreach (MeshRenderer plane in grounds)
+        foreach ((Matrix4x4 toWorld, Matrix4x4 toLocal) in planes)
         {
-            Vector3 local = plane.Transform.InverseTransformPoint(point);
+            Vector3 local = Vector3.Transform(point, toLocal);
             if (MathF.Abs(local.X) > 5f || MathF.Abs(local.Z) > 5f || local.Y < 0f) continue;
-            float y = plane.Transform.TransformPoint(local with { Y = 0f }).Y;
+            float y = Vector3.Transform(local with { Y = 0f }, toWorld).Y;
             if (y <= point.Y && y > height) height = y;
         }
         return height > float.NegativeInfinity;

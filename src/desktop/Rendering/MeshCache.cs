@@ -15,6 +15,7 @@ public sealed class MeshCache : IDisposable
     private readonly List<RlMesh[]> slots = [];
     private readonly int[] shapeSlots;
     private readonly int[] farShapeSlots;
+    private readonly int[] distantShapeSlots;
     private readonly Dictionary<(Mesh Mesh, int SubMesh, bool TwoSided), (int Slot, int Version)> custom = [];
     private readonly HashSet<(Mesh, int, bool)> usedThisFrame = [];
     private readonly List<(Mesh, int, bool)> stale = [];
@@ -25,14 +26,18 @@ public sealed class MeshCache : IDisposable
         int shapes = Enum.GetValues<PrimitiveShape>().Length;
         shapeSlots = new int[shapes];
         farShapeSlots = new int[shapes];
-        shapeSlots[(int)PrimitiveShape.Cube] = farShapeSlots[(int)PrimitiveShape.Cube] = Add([Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f)]);
-        shapeSlots[(int)PrimitiveShape.Plane] = farShapeSlots[(int)PrimitiveShape.Plane] = Add([Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 8, 8)]);
+        distantShapeSlots = new int[shapes];
+        shapeSlots[(int)PrimitiveShape.Cube] = farShapeSlots[(int)PrimitiveShape.Cube] = distantShapeSlots[(int)PrimitiveShape.Cube] = Add([Raylib_cs.Raylib.GenMeshCube(1f, 1f, 1f)]);
+        shapeSlots[(int)PrimitiveShape.Plane] = farShapeSlots[(int)PrimitiveShape.Plane] = distantShapeSlots[(int)PrimitiveShape.Plane] = Add([Raylib_cs.Raylib.GenMeshPlane(10f, 10f, 8, 8)]);
         shapeSlots[(int)PrimitiveShape.Sphere] = Add([PrimitiveGeometry.Sphere(12, 7).Upload()]);
         shapeSlots[(int)PrimitiveShape.Capsule] = Add([PrimitiveGeometry.Capsule(12, 6).Upload()]);
         shapeSlots[(int)PrimitiveShape.Cylinder] = Add([PrimitiveGeometry.Cylinder(12).Upload()]);
         farShapeSlots[(int)PrimitiveShape.Sphere] = Add([PrimitiveGeometry.Sphere(7, 4).Upload()]);
         farShapeSlots[(int)PrimitiveShape.Capsule] = Add([PrimitiveGeometry.Capsule(7, 4).Upload()]);
         farShapeSlots[(int)PrimitiveShape.Cylinder] = Add([PrimitiveGeometry.Cylinder(7).Upload()]);
+        distantShapeSlots[(int)PrimitiveShape.Sphere] = Add([PrimitiveGeometry.Sphere(6, 3).Upload()]);
+        distantShapeSlots[(int)PrimitiveShape.Capsule] = Add([PrimitiveGeometry.Capsule(6, 2).Upload()]);
+        distantShapeSlots[(int)PrimitiveShape.Cylinder] = Add([PrimitiveGeometry.Cylinder(6).Upload()]);
     }
 
     /// <summary>The raylib meshes of a slot, drawn one after the other.</summary>
@@ -40,8 +45,13 @@ public sealed class MeshCache : IDisposable
 
     public int SlotOf(PrimitiveShape shape) => shapeSlots[(int)shape];
 
-    /// <summary>The slot of a built-in shape; far ones get fewer vertices.</summary>
-    public int SlotOf(PrimitiveShape shape, bool far) => (far ? farShapeSlots : shapeSlots)[(int)shape];
+    /// <summary>The slot of a built-in shape at a level of detail; far and distant ones get fewer vertices.</summary>
+    public int SlotOf(PrimitiveShape shape, ShapeDetail detail) => (detail switch
+    {
+        ShapeDetail.Near => shapeSlots,
+        ShapeDetail.Far => farShapeSlots,
+        _ => distantShapeSlots,
+    })[(int)shape];
 
     /// <summary>The slot of one sub-mesh of an engine mesh, or -1 when it has no triangles.</summary>
     public int SlotOf(Mesh mesh, int subMesh, bool twoSided)

@@ -14,8 +14,16 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     private const float FogDensity = 0.007f;
 
-    /// <summary>Beyond this many metres, per metre of the object's size, built-in shapes are drawn with fewer vertices.</summary>
+    /// <summary>
+    /// Beyond this many metres, per metre of the object's size, built-in shapes are drawn with fewer vertices
+    /// (at 720 lines such a shape stands under about 50 pixels), and beyond the second with fewer still
+    /// (under about 17 pixels, where a crowd's limbs and eyes are a few pixels each).
+    /// </summary>
     private const float FarDistancePerMetre = 14f;
+    private const float DistantDistancePerMetre = 40f;
+
+    /// <summary>How far each built-in shape reaches from its centre along its own axes, at scale 1.</summary>
+    private static readonly Vector3[] ShapeHalfExtents = ShapeExtents();
     private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
     private readonly LitShader lit = new();
@@ -24,6 +32,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> batches = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
+    private readonly ViewVolume volume = new();
     private Material material;
 
     public SceneRenderer()
@@ -61,6 +70,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         };
         Rlgl.SetClipPlanes(camera.nearClip, camera.farClip);
         Raylib.BeginMode3D(view);
+        volume.Set(camera, (float)Raylib.GetScreenWidth() / Math.Max(1, Raylib.GetScreenHeight()));
         Fill(scene, eye.Position);
         float groundY = GroundHeight();
         SetLighting(scene.Light, camera, groundY);
@@ -86,6 +96,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(soft);
     }
 
+    /// <summary>
+    /// Sorts this frame's meshes into their batches, leaving out what the camera cannot see. Every ground
+    /// plane is kept for the shadows and the contact shading, seen or not, and every caster still casts.
+    /// </summary>
     private void Fill(RenderScene scene, Vector3 eye)
     {
         foreach (MeshBatch batch in batches.Values) batch.Clear();
@@ -93,16 +107,15 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (MeshRenderer renderer in scene.Meshes)
         {
             Engine.Transform t = renderer.Transform;
-            Vector3 scale = t.LossyScale;
-            float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            float reach = FarDistancePerMetre * size;
-            bool far = Vector3.DistanceSquared(t.Position, eye) > reach * reach;
-            Matrix4x4 model = Handedness.ModelMatrix(t.LocalToWorld);
+            Matrix4x4 toWorld = t.LocalToWorld;
+            Engine.Rendering.Mesh? mesh = renderer.DrawnMesh;
+            if (mesh is null && renderer.shape == PrimitiveShape.Plane) grounds.Add(renderer);
+            if (!InView(toWorld, mesh, renderer.shape)) continue;
+            Matrix4x4 model = Handedness.ModelMatrix(toWorld);
             Engine.Rendering.Material[] materials = renderer.materials;
-            if (renderer.DrawnMesh is not { } mesh)
+            if (mesh is null)
             {
-                AddToBatch(meshes.SlotOf(renderer.shape, far), renderer.Material, model);
-                if (renderer.shape == PrimitiveShape.Plane) grounds.Add(renderer);
+                AddToBatch(meshes.SlotOf(renderer.shape, Detail(t, eye)), renderer.Material, model);
                 continue;
             }
             // One material per sub-mesh; sub-meshes past the list take its last material.
@@ -113,6 +126,48 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (slot >= 0) AddToBatch(slot, own, model);
             }
         }
+    }
+
+    private static ShapeDetail Detail(Engine.Transform t, Vector3 eye)
+    {
+        Vector3 scale = t.LossyScale;
+        float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        float distanceSquared = Vector3.DistanceSquared(t.Position, eye);
+        float far = FarDistancePerMetre * size, distant = DistantDistancePerMetre * size;
+        return distanceSquared > distant * distant ? ShapeDetail.Distant : distanceSquared > far * far ? ShapeDetail.Far : ShapeDetail.Near;
+    }
+
+    /// <summary>
+    /// Whether a sphere round the mesh's box reaches into the view. The box's half extents, carried by the
+    /// object's axes, bound the sphere whatever the rotation, scale or shear.
+    /// </summary>
+    private bool InView(Matrix4x4 toWorld, Engine.Rendering.Mesh? mesh, PrimitiveShape shape)
+    {
+        Vector3 centre, half;
+        if (mesh is null)
+        {
+            centre = Vector3.Zero;
+            half = ShapeHalfExtents[(int)shape];
+        }
+        else
+        {
+            (Vector3 min, Vector3 max) = mesh.Bounds;
+            centre = (min + max) * 0.5f;
+            half = (max - min) * 0.5f;
+        }
+        float radius = half.X * new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()
+            + half.Y * new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()
+            + half.Z * new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length();
+        return volume.Sees(Vector3.Transform(centre, toWorld), radius);
+    }
+
+    private static Vector3[] ShapeExtents()
+    {
+        var extents = new Vector3[Enum.GetValues<PrimitiveShape>().Length];
+        extents[(int)PrimitiveShape.Cube] = extents[(int)PrimitiveShape.Sphere] = new Vector3(0.5f);
+        extents[(int)PrimitiveShape.Capsule] = extents[(int)PrimitiveShape.Cylinder] = new Vector3(0.5f, 1f, 0.5f);
+        extents[(int)PrimitiveShape.Plane] = new Vector3(5f, 0f, 5f);
+        return extents;
     }
 
     private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model)

@@ -7,13 +7,17 @@ public static class SceneCatalog
 {
     public const string Default = "game";
 
-    public static readonly string[] Names = [Default, "toolkit", "bench"];
+    public const string Crowd = "crowd";
 
-    public static IGameBootstrap Create(string name) => name switch
+    public static readonly string[] Names = [Default, "toolkit", "bench", Crowd];
+
+    /// <summary>The scene of that name; <paramref name="foes"/> is the size of the crowd scene's crowd.</summary>
+    public static IGameBootstrap Create(string name, int foes = CrowdScene.DefaultFoes) => name switch
     {
         Default => new TriadGame(),
         "toolkit" => new ToolkitScene(),
         "bench" => new BenchScene(),
+        Crowd => new CrowdScene(foes),
         _ => throw new ArgumentException($"There is no scene named '{name}'; choose one of {string.Join(", ", Names)}.", nameof(name)),
     };
 }

@@ -125,7 +125,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (rb.Body is not null) return;
         Transform t = rb.Transform;
         rb.Validate();
-        rb.Bind(simulation.CreateRigidBody());
+        rb.Bind(TakeBody(rb));
         rb.Id = nextId++;
         rb.Depth = Depth(t);
         rb.SeenPoseVersion = t.PoseVersion;
@@ -149,7 +149,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         foreach (Collider collider in colliders)
             if (collider.Attached == rb) attached.Add(collider);
         foreach (Collider collider in attached) Detach(collider);
-        simulation.Remove(body);
+        Retire(rb, body);
         rb.Body = null;
         // Attaching elsewhere registers nothing new, so the scratch list is not reused meanwhile.
         foreach (Collider collider in attached) Attach(collider, FindOwner(collider));

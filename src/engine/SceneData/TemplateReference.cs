@@ -14,7 +14,6 @@ public sealed class TemplateReference : ISharedResource
 {
     private readonly ContentLibrary? library;
     private readonly JsonNode node;
-    private readonly ConfiguredField? checkedBy;
     private SceneObject? template;
 
     /// <summary>A reference to a template that is built already (made in code).</summary>
@@ -25,13 +24,15 @@ public sealed class TemplateReference : ISharedResource
         Path = template.Name;
     }
 
-    internal TemplateReference(ContentLibrary library, JsonNode node, ConfiguredField? checkedBy)
+    internal TemplateReference(ContentLibrary library, JsonNode node)
     {
         this.library = library;
         this.node = node;
-        this.checkedBy = checkedBy;
         Path = node.String();
     }
+
+    /// <summary>The configured field whose checks the template must pass when it is built.</summary>
+    internal ConfiguredField? CheckedBy { get; set; }
 
     /// <summary>The template's content path as the data wrote it (the template's name for one made in code).</summary>
     public string Path { get; }
@@ -53,7 +54,7 @@ public sealed class TemplateReference : ISharedResource
     private SceneObject Build()
     {
         SceneObject built = library!.LoadTemplate(Path, node);
-        if (checkedBy?.Problem(built) is { } problem) throw node.Fail(problem);
+        if (CheckedBy?.Problem(built) is { } problem) throw node.Fail(problem);
         return built;
     }
 }

@@ -15,10 +15,11 @@ internal sealed class ValueReader(ContentLibrary library)
         Type type = target.GetType();
         ConfiguredField field = ConfiguredFields.Find(type, name)
             ?? throw value.Fail($"unknown field '{name}' on {type.Name}{NearestName.Hint(name, ConfiguredFields.Of(type).Select(f => f.Name))}");
-        object? read = field.FieldType == typeof(TemplateReference) && value.Kind != JsonValueKind.Null
-            ? ReadTemplateReference(value, field)
-            : Read(value, field.FieldType, scope);
+        object? read = Read(value, field.FieldType, scope);
         if (field.Problem(read) is { } problem) throw value.Fail(problem);
+        // A template reference (or each one of a list) takes the field's checks along to its first build.
+        if (read is TemplateReference reference) reference.CheckedBy = field;
+        else if (read is IEnumerable<TemplateReference?> references) foreach (TemplateReference item in references.OfType<TemplateReference>()) item.CheckedBy = field;
         field.SetValue(target, read);
     }
 
@@ -58,7 +59,7 @@ internal sealed class ValueReader(ContentLibrary library)
         if (typeof(Delegate).IsAssignableFrom(type)) return ReadBindings(node, type, scope);
         if (type.IsArray && type.GetArrayRank() == 1) return ReadArray(node, type.GetElementType()!, scope);
         if (ListElementType(type) is { } element) return ReadList(node, element, scope);
-        if (type == typeof(TemplateReference)) return ReadTemplateReference(node, null);
+        if (type == typeof(TemplateReference)) return ReadTemplateReference(node);
         if (node.Kind == JsonValueKind.String && !type.IsValueType && library.FindShared(node.String()) is { } shared)
             return type.IsInstanceOfType(shared) ? shared : throw node.Fail($"the shared resource '{node.String()}' is a {shared.GetType().Name}, not a {Describe(type)}");
         if (typeof(DataAsset).IsAssignableFrom(type)) return ReadAsset(node, type);
@@ -214,12 +215,12 @@ internal sealed class ValueReader(ContentLibrary library)
     }
 
     /// <summary>The path of a template, built when first asked for; the field's checks wait for that build.</summary>
-    private TemplateReference ReadTemplateReference(JsonNode node, ConfiguredField? field)
+    private TemplateReference ReadTemplateReference(JsonNode node)
     {
         string path = node.String();
         if (path.StartsWith('#') || path.StartsWith('/'))
             throw node.Fail($"'{path}' names an object of this file; a template reference names a template file");
-        var reference = new TemplateReference(library, node, field);
+        var reference = new TemplateReference(library, node);
         library.Deferred(reference);
         return reference;
     }

@@ -76,6 +76,21 @@ public class TemplateReferenceTests
     }
 
     [Fact]
+    public void EachReferenceOfAListIsCheckedAtItsOwnPlaceWhenItIsBuilt()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("chapter.json", """{ "kind": "asset", "type": "Chapter", "fields": { "stage": "walker.json", "extras": ["walker.json", "enemy.json", null] } }""");
+        const string expected = "chapter.json at /fields/extras/1: 'Enemy' carries no Mover";
+
+        List<TemplateReference> extras = content.Library.LoadAsset<Chapter>("chapter.json").extras;
+
+        Assert.Equal("Walker", extras[0].Template.Name);
+        Assert.Null(extras[2]);
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => extras[1].Template).Message);
+        Assert.Contains(expected, ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Fact]
     public void TheValidatorBuildsEveryReferenceAndReportsEachFaultOnce()
     {
         using var content = new ContentFixture(Files);

@@ -6,4 +6,5 @@ namespace Engine.Tests.SceneData.Fixtures;
 public sealed class Chapter : DataAsset
 {
     [Configured, Required, RequiresComponent(typeof(Mover))] public TemplateReference? stage;
+    [Configured, RequiresComponent(typeof(Mover))] public List<TemplateReference> extras = [];
 }
