@@ -76,6 +76,9 @@ public sealed partial class World
     /// <summary>Scene objects removed so far.</summary>
     public long ObjectsDestroyed { get; private set; }
 
+    /// <summary>Counts changes of any object's layer, so systems that group objects by layer know to look again.</summary>
+    internal int LayerChanges { get; set; }
+
     /// <summary>Routines started so far with <see cref="Component.StartRoutine"/> (each allocates its handle).</summary>
     public long RoutinesStarted { get; internal set; }
 

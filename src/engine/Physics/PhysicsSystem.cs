@@ -206,6 +206,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void Attach(Collider collider, RigidBody? owner)
     {
+        layerCountsStale = true;
         Transform t = collider.Transform;
         Vector3 scale = t.LossyScale;
         Vector3 worldCenter = t.TransformPoint(collider.Center);
@@ -251,6 +252,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void Detach(Collider collider)
     {
         if (collider.Shape is not { } shape) return;
+        layerCountsStale = true;
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {
