@@ -70,7 +70,7 @@ public sealed partial class World
 
     public IReadOnlyList<WorldSystem> Systems => systems;
 
-    /// <summary>Scene objects made so far (copies, templates and new objects): a measure of spawning.</summary>
+    /// <summary>Scene objects made so far (copies, reused copies given out again, templates and new objects): a measure of spawning.</summary>
     public long ObjectsCreated { get; internal set; }
 
     /// <summary>Scene objects removed so far.</summary>
