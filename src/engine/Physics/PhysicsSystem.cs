@@ -132,9 +132,19 @@ public sealed partial class PhysicsSystem : WorldSystem
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > rb.Depth) index--;
         bodies.Insert(index, rb);
-        foreach (Collider collider in rb.SceneObject.GetComponentsInChildren<Collider>())
-            if (collider.Registered) Rebuild(collider);
+        RebuildColliders(rb.SceneObject);
         jointGroupsDirty = true;
+    }
+
+    /// <summary>Builds again the registered colliders on an active object and below it, depth first, without a list.</summary>
+    private void RebuildColliders(SceneObject sceneObject)
+    {
+        if (sceneObject.InScene && !sceneObject.ActiveInHierarchy) return;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false, Registered: true } collider) Rebuild(collider);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RebuildColliders(children[i].SceneObject);
     }
 
     internal void Unregister(RigidBody rb)
