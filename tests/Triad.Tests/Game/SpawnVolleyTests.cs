@@ -27,6 +27,8 @@ public class SpawnVolleyTests
     [InlineData("projectiles/hero-wood-round.json", true)]
     [InlineData("projectiles/enemy-fire-round.json", true)]
     [InlineData("projectiles/enemy-wood-round.json", true)]
+    [InlineData("projectiles/enemy-water-round.json", true)]
+    [InlineData("projectiles/hero-water-round.json", true)]
     [InlineData("projectiles/fire-field.json", true)]
     public void A_volley_of_reused_copies_allocates_nothing_but_what_their_colliders_make(string path, bool hasBody)
     {
