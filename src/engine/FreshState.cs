@@ -31,7 +31,7 @@ internal sealed class FreshState
             {
                 if ((field.IsDefined(typeof(ConfiguredAttribute)) && !field.IsInitOnly) || field.IsDefined(typeof(KeptAcrossLivesAttribute))) continue;
                 object? value = field.GetValue(fresh);
-                if (field.FieldType.IsValueType || IsShared(value)) copied.Add(field);
+                if (field.FieldType.IsValueType ? !HoldsMadeObject(field.FieldType, value) : IsShared(value)) copied.Add(field);
                 else if (value is IList { Count: 0, IsFixedSize: false }) emptied.Add(field);
                 else throw new InvalidOperationException(
                     $"{type.Name}.{field.Name} holds a {value!.GetType().Name} that its constructor made, so copies with a {type.Name} cannot be reused.");
@@ -54,6 +54,14 @@ internal sealed class FreshState
             else field.SetValue(target, Activator.CreateInstance(field.GetValue(fresh)!.GetType()));
         }
     }
+
+    /// <summary>A value with references in it (a tuple holding a list) shares them when copied: only its default is safe.</summary>
+    private static bool HoldsMadeObject(Type type, object? value) =>
+        !type.IsPrimitive && !type.IsEnum && ContainsReferences(type) && !Equals(value, Activator.CreateInstance(type));
+
+    private static bool ContainsReferences(Type type) =>
+        type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+            .Any(f => !f.FieldType.IsValueType || (!f.FieldType.IsPrimitive && f.FieldType != type && ContainsReferences(f.FieldType)));
 
     private static bool IsShared(object? value) =>
         value is null or string or Type or DataAsset or ISharedResource or Array { Length: 0 };

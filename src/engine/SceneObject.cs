@@ -31,9 +31,14 @@ public sealed class SceneObject
     public int Layer
     {
         get => layer;
-        set => layer = value is >= 0 and < LayerTable.Count
-            ? value
-            : throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+        set
+        {
+            if (value is < 0 or >= LayerTable.Count)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (value == layer) return;
+            layer = value;
+            World.LayerChanges++;
+        }
     }
 
     public IReadOnlyList<Component> Components => components;

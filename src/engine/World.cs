@@ -70,11 +70,14 @@ public sealed partial class World
 
     public IReadOnlyList<WorldSystem> Systems => systems;
 
-    /// <summary>Scene objects made so far (copies, templates and new objects): a measure of spawning.</summary>
+    /// <summary>Scene objects made so far (copies, reused copies given out again, templates and new objects): a measure of spawning.</summary>
     public long ObjectsCreated { get; internal set; }
 
     /// <summary>Scene objects removed so far.</summary>
     public long ObjectsDestroyed { get; private set; }
+
+    /// <summary>Counts changes of any object's layer, so systems that group objects by layer know to look again.</summary>
+    internal int LayerChanges { get; set; }
 
     /// <summary>Routines started so far with <see cref="Component.StartRoutine"/> (each allocates its handle).</summary>
     public long RoutinesStarted { get; internal set; }
@@ -308,6 +311,8 @@ public sealed partial class World
             o.MarkDestroyed();
             o.SetActiveInHierarchy(false);
             o.SetInScene(false);
+            // A reused copy destroyed with what holds it does not come back.
+            if (o != target && o.Pooled is { } lost) lost.Release();
         }
         tree.Clear();
         spareTrees.Push(tree);

@@ -125,16 +125,26 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (rb.Body is not null) return;
         Transform t = rb.Transform;
         rb.Validate();
-        rb.Bind(simulation.CreateRigidBody());
+        rb.Bind(TakeBody(rb));
         rb.Id = nextId++;
         rb.Depth = Depth(t);
         rb.SeenPoseVersion = t.PoseVersion;
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > rb.Depth) index--;
         bodies.Insert(index, rb);
-        foreach (Collider collider in rb.SceneObject.GetComponentsInChildren<Collider>())
-            if (collider.Registered) Rebuild(collider);
+        RebuildColliders(rb.SceneObject);
         jointGroupsDirty = true;
+    }
+
+    /// <summary>Builds again the registered colliders on an active object and below it, depth first, without a list.</summary>
+    private void RebuildColliders(SceneObject sceneObject)
+    {
+        if (sceneObject.InScene && !sceneObject.ActiveInHierarchy) return;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false, Registered: true } collider) Rebuild(collider);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) RebuildColliders(children[i].SceneObject);
     }
 
     internal void Unregister(RigidBody rb)
@@ -149,7 +159,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         foreach (Collider collider in colliders)
             if (collider.Attached == rb) attached.Add(collider);
         foreach (Collider collider in attached) Detach(collider);
-        simulation.Remove(body);
+        Retire(rb, body);
         rb.Body = null;
         // Attaching elsewhere registers nothing new, so the scratch list is not reused meanwhile.
         foreach (Collider collider in attached) Attach(collider, FindOwner(collider));
@@ -206,6 +216,7 @@ public sealed partial class PhysicsSystem : WorldSystem
 
     private void Attach(Collider collider, RigidBody? owner)
     {
+        layerCountsStale = true;
         Transform t = collider.Transform;
         Vector3 scale = t.LossyScale;
         Vector3 worldCenter = t.TransformPoint(collider.Center);
@@ -251,6 +262,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private void Detach(Collider collider)
     {
         if (collider.Shape is not { } shape) return;
+        layerCountsStale = true;
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {

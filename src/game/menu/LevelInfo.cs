@@ -57,8 +57,8 @@ public sealed record LevelInfo(int Number, string Name, int[] FoesByElement, IRe
     {
         get
         {
-            var parts = new List<string>();
             if (Fault is not null) return "Cannot be played: its data is damaged";
+            var parts = new List<string>();
             for (int element = 1; element <= 3; element++)
                 if (FoesByElement[element] > 0) parts.Add($"{FoesByElement[element]} {RecordText.Element(element)}");
             return parts.Count == 0 ? "No foes" : string.Join(" · ", parts);

@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Physics;
@@ -15,7 +13,13 @@ public class WaterBullet : Component
     [Configured] public float scaleSpeed = 3f;
     [Configured] public SceneObject impactParticle = null!;
 
-    protected override void OnStart() => StartRoutine(CR_Grow());
+    // A reused copy restarts the same two routines with the same steps in every life.
+    [KeptAcrossLives] private Routine? swelling;
+    [KeptAcrossLives] private SwellSteps? swellSteps;
+    [KeptAcrossLives] private Routine? delay;
+    [KeptAcrossLives] private DestroyAfter? delaySteps;
+
+    protected override void OnStart() => swelling = RestartRoutine(swelling, (swellSteps ??= new SwellSteps(this)).Begin());
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -24,34 +28,15 @@ public class WaterBullet : Component
         isHit = true;
     }
 
-    private void Burst()
+    /// <summary>
+    /// Shows the splash, drops the model and goes 0.2 s later. A round hit before the end of its curve bursts
+    /// again there; the countdown of its first burst stands (a second one would only end with it).
+    /// </summary>
+    internal void Burst()
     {
         impactParticle.SetActive(true);
         model.Destroy();
-        delayCR = StartRoutine(CR_Delay());
-    }
-
-    private IEnumerator CR_Grow()
-    {
-        float t = 0f;
-        while (true)
-        {
-            t = GameMath.Clamp01(t + Time.DeltaTime * scaleSpeed);
-            float size = scaleAnimation.Evaluate(t);
-            Transform.LocalScale = new Vector3(size, size, 1f);
-            yield return Wait.NextFrame;
-            if (t == 1f)
-            {
-                Burst();
-                yield return Wait.NextFrame;
-                yield break;
-            }
-        }
-    }
-
-    private IEnumerator CR_Delay()
-    {
-        yield return Wait.Seconds(0.2f);
-        SceneObject.Destroy();
+        if (delay is { IsRunning: true }) return;
+        delayCR = delay = RestartRoutine(delay, (delaySteps ??= new DestroyAfter(this)).Seconds(0.2f));
     }
 }

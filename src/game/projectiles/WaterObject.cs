@@ -15,6 +15,9 @@ public class WaterObject : Component
     public SceneObject? fromPosition;
     [Configured] public float attachedDistance = 3f;
     public SceneObject? meshOfTarget;
+
+    // The next blob is a reused copy: its mesh counts only in the life it had when it was fired.
+    private int meshOfTargetLife;
     public List<Vector3> path = [];
 
     public void SetPath(List<Vector3>? path)
@@ -27,7 +30,11 @@ public class WaterObject : Component
     {
         if (fromPosition is null) return;
         this.fromPosition = fromPosition;
-        if (fromPosition.GetComponent<WaterObject>() is { } next) meshOfTarget = next.mesh;
+        if (fromPosition.GetComponent<WaterObject>() is { } next)
+        {
+            meshOfTarget = next.mesh;
+            meshOfTargetLife = next.mesh?.Life ?? 0;
+        }
         if (lR is not null)
         {
             EnsureTwoPoints();
@@ -48,7 +55,7 @@ public class WaterObject : Component
         Vector3 own = Transform.Position;
         lR.SetPosition(0, own);
         if (SceneObject.Exists(mesh)) lR.StartWidth = mesh!.Transform.LossyScale.X * WidthFactor;
-        if (SceneObject.Exists(meshOfTarget))
+        if (SceneObject.Exists(meshOfTarget, meshOfTargetLife))
         {
             Vector3 target = meshOfTarget!.Transform.Position;
             float horizontal = Vector2.Distance(new Vector2(own.X, own.Z), new Vector2(target.X, target.Z));

@@ -33,6 +33,9 @@ public class WaterPipe : Component
     [Configured] public float scaleTime = 0.1f;
     public SceneObject? firstBullet;
     public SceneObject? secondBullet;
+
+    // Blobs are reused copies: the newest one counts only in the life it was fired in.
+    private int firstBulletLife;
     [Configured] public Transform fireTip = null!;
     public List<Vector3> path = [];
     [Configured] public List<string> targetTags = [];
@@ -105,7 +108,9 @@ public class WaterPipe : Component
     private void ShootBullet()
     {
         // A newest blob that is gone already has nobody to join to.
-        secondBullet = SceneObject.Exists(firstBullet) ? firstBullet : null;
+        secondBullet = SceneObject.Exists(firstBullet, firstBulletLife) ? firstBullet : null;
+        // A stream sends ten blobs a second: their destroyed copies are reused.
+        World.ReuseCopiesOf(bullet);
         SceneObject blob = World.Instantiate(bullet, bulletParent, fireTip.Position, fireTip.Rotation);
         WaterObject? water = blob.GetComponent<WaterObject>();
         water?.SetPath(path);
@@ -119,6 +124,7 @@ public class WaterPipe : Component
         blob.Transform.TweenScaleX(endSize, scaleTime);
         blob.Transform.TweenScaleY(endSize, scaleTime);
         firstBullet = blob;
+        firstBulletLife = blob.Life;
         secondBullet?.GetComponent<WaterObject>()?.SetFromPosition(blob);
     }
 }

@@ -82,6 +82,11 @@ public class ReusedCopyTests
         public readonly StringBuilder text = new();
     }
 
+    private sealed class ListInAValue : Component
+    {
+        public (int Count, List<int> Seen) tally = (0, []);
+    }
+
     private static SceneObject ShotTemplate(World world, CallLog? log = null)
     {
         SceneObject template = world.CreateDetached("Shot");
@@ -305,16 +310,35 @@ public class ReusedCopyTests
         Assert.True(SceneObject.Exists(holder.Transform.GetChild(0)));
     }
 
-    [Fact]
-    public void Copies_of_a_template_whose_component_makes_an_object_of_its_own_cannot_be_reused()
+    [Theory]
+    [InlineData(typeof(MadeByConstructor), "MadeByConstructor.text")]
+    [InlineData(typeof(ListInAValue), "ListInAValue.tally")]
+    public void Copies_of_a_template_whose_component_makes_an_object_of_its_own_cannot_be_reused(Type type, string field)
     {
         using var host = new HeadlessHost();
         SceneObject template = host.World.CreateDetached("Writer");
-        template.AddComponent<MadeByConstructor>();
+        SceneObject child = host.World.CreateDetached("Child");
+        child.Transform.SetParent(template.Transform, keepWorldPose: false);
+        child.AddComponent(type);
 
         var refused = Assert.Throws<InvalidOperationException>(() => host.World.ReuseCopiesOf(template));
-        Assert.Contains("MadeByConstructor.text", refused.Message);
+        Assert.Contains(field, refused.Message);
+        // Refused, the template goes on making new copies.
+        SceneObject copy = host.World.Instantiate(template);
+        copy.DestroyImmediately();
+        Assert.NotSame(copy, host.World.Instantiate(template));
+    }
+
+    [Fact]
+    public void Only_a_detached_root_can_reuse_its_copies()
+    {
+        using var host = new HeadlessHost();
+        SceneObject root = host.World.CreateDetached("Root");
+        SceneObject child = host.World.CreateDetached("Child");
+        child.Transform.SetParent(root.Transform, keepWorldPose: false);
+
         Assert.Throws<InvalidOperationException>(() => host.World.ReuseCopiesOf(host.World.CreateObject("InScene")));
+        Assert.Throws<InvalidOperationException>(() => host.World.ReuseCopiesOf(child));
     }
 
     /// <summary>Every object, transform and component field of a copy, as text, objects named by path.</summary>

@@ -89,6 +89,64 @@ public class CastTests
         if (hit) Assert.Same(target, found.Collider);
     }
 
+    /// <summary>
+    /// A ray whose mask holds one collider is cast at that collider alone; the set of colliders on the mask
+    /// must follow layer changes, triggers, switched-off colliders and new colliders at once.
+    /// </summary>
+    [Theory]
+    [InlineData("nothing changes", 100f, "Back")]
+    [InlineData("nothing changes, a short ray", 4f, null)]
+    [InlineData("the front box joins the layer", 100f, "Front")]
+    [InlineData("the front box joins as a trigger", 100f, "Back")]
+    [InlineData("the back box leaves the layer", 100f, null)]
+    [InlineData("the back box is switched off", 100f, null)]
+    [InlineData("a box is made on the layer in front", 100f, "New")]
+    [InlineData("a box of the default size is made on the layer in front", 100f, "New")]
+    [InlineData("the ray starts inside the back box", 100f, null)]
+    public void ARayOnALayerWithOneColliderFollowsWhatIsOnTheLayer(string change, float length, string? expected)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("Front", new Vector3(0f, 0f, 2f), Vector3.One, Environment);
+        var back = scene.Box("Back", new Vector3(0f, 0f, 5f), Vector3.One, Enemy);
+        Vector3 origin = Vector3.Zero;
+        Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, 1 << Enemy, out _));
+        var front = scene.World.FindComponents<BoxCollider>().Single(b => b.Name == "Front");
+        switch (change)
+        {
+            case "the front box joins the layer":
+                front.SceneObject.Layer = Enemy;
+                break;
+            case "the front box joins as a trigger":
+                front.IsTrigger = true;
+                front.SceneObject.Layer = Enemy;
+                break;
+            case "the back box leaves the layer":
+                back.SceneObject.Layer = Environment;
+                break;
+            case "the back box is switched off":
+                back.Enabled = false;
+                break;
+            case "a box is made on the layer in front":
+                scene.Box("New", new Vector3(0f, 0f, 3.5f), Vector3.One, Enemy);
+                break;
+            case "a box of the default size is made on the layer in front":
+                SceneObject made = scene.World.CreateObject("New");
+                made.Layer = Enemy;
+                made.Transform.Position = new Vector3(0f, 0f, 3.5f);
+                Assert.True(scene.Physics.Raycast(origin, Vector3.UnitZ, 100f, 1 << Enemy, out _));
+                made.AddComponent<BoxCollider>();
+                break;
+            case "the ray starts inside the back box":
+                origin = new Vector3(0f, 0f, 5f);
+                break;
+        }
+        scene.Physics.SyncTransforms();
+
+        bool hit = scene.Physics.Raycast(origin, Vector3.UnitZ, length, 1 << Enemy, out RaycastHit found);
+
+        Assert.Equal(expected, hit ? found.Collider.Name : null);
+    }
+
     [Fact]
     public void DefaultLayersSkipIgnoreRaycastAndRaysSeePastTheColliderTheyStartIn()
     {

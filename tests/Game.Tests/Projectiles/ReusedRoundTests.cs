@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Animation;
 using Engine.Physics;
 using Game.Tests.Enemies;
 
@@ -63,5 +64,65 @@ public class ReusedRoundTests
         arena.Host.StepFrames(2);
         for (int life = 0; life < 3; life++) Assert.Equal(expected, Life(arena, reused));
         Assert.Same(first, arena.World.Instantiate(reused));
+    }
+
+    /// <summary>A water round swelling over 0.25 s at 3 m/s along +z; a wall 0.6 m ahead is met before the swell ends.</summary>
+    private static SceneObject WaterRoundTemplate(Arena arena)
+    {
+        SceneObject round = arena.RoundTemplate("WaterRound");
+        round.GetComponent<RigidBody>()!.UseGravity = false;
+        SceneObject model = arena.World.CreateDetached("Model");
+        model.Transform.SetParent(round.Transform, keepWorldPose: false);
+        SceneObject splash = arena.World.CreateDetached("Splash");
+        splash.SetActive(false);
+        splash.Transform.SetParent(round.Transform, keepWorldPose: false);
+        var water = round.AddComponent<WaterBullet>();
+        water.model = model;
+        water.impactParticle = splash;
+        water.scaleSpeed = 4f;
+        water.scaleAnimation = new AnimationCurve(new Vector2(0f, 0.5f), new Vector2(1f, 1.5f));
+        return round;
+    }
+
+    /// <summary>One water round's life: the frames it lived, whether it was hit, the frame its splash showed.</summary>
+    private static (int Frames, bool Hit, int SplashAt) WaterLife(Arena arena, SceneObject template)
+    {
+        SceneObject round = arena.World.Instantiate(template, arena.Level.Transform, new Vector3(0f, 1f, -1f), Quaternion.Identity);
+        round.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 3f);
+        int life = round.Life;
+        var water = round.GetComponent<WaterBullet>()!;
+        SceneObject splash = round.Transform.Find("Splash")!.SceneObject;
+        Assert.False(splash.ActiveSelf);
+        int frames = 0;
+        int splashAt = -1;
+        bool hit = false;
+        while (SceneObject.Exists(round, life) && frames < 200)
+        {
+            arena.Host.StepFrames(1);
+            frames++;
+            if (SceneObject.Exists(round, life) && splash.ActiveSelf && splashAt < 0) splashAt = frames;
+            hit |= SceneObject.Exists(round, life) && water.isHit;
+        }
+        arena.Host.StepFrames(1);
+        return (frames, hit, splashAt);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Each_life_of_a_reused_water_round_goes_as_the_life_of_a_new_one(bool wall)
+    {
+        using var arena = new Arena(framesPerSecond: 50);
+        if (wall) arena.Wall(new Vector3(0f, 1f, -0.2f), new Vector3(4f, 4f, 0.2f)).Layer = Arena.EnvironmentLayer;
+        SceneObject fresh = WaterRoundTemplate(arena);
+        SceneObject reused = WaterRoundTemplate(arena);
+        arena.World.ReuseCopiesOf(reused);
+
+        var expected = WaterLife(arena, fresh);
+        Assert.Equal(wall, expected.Hit);
+        // It goes 0.2 s (10 frames) after its first burst, also when a hit came before the end of its swell.
+        Assert.Equal(expected.SplashAt + 10, expected.Frames);
+        Assert.True(expected.SplashAt < 12 == wall);
+        for (int life = 0; life < 3; life++) Assert.Equal(expected, WaterLife(arena, reused));
     }
 }

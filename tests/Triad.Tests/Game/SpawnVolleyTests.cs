@@ -10,9 +10,10 @@ namespace Triad.Tests.Game;
 
 /// <summary>
 /// Volleys of the shipped rounds and impacts once their copies are reused: ten copies made, a frame, destroyed,
-/// a frame. After warm-up a volley allocates nothing of its own; a round still gets a new Jitter2 body each
-/// life (reusing one is not shown to leave the simulation unchanged), which costs exactly what switching a
-/// plain trigger body off and on costs. Exact byte counts, not timings.
+/// a frame. After warm-up a volley of impacts allocates nothing. A round keeps its Jitter2 body, so it costs
+/// less than a plain trigger body switched off and on (a new body each time); what it still allocates is its
+/// collider's shape and the static body the collider stands on for a moment while the round is destroyed,
+/// the same every volley. Exact byte counts, not timings.
 /// </summary>
 public class SpawnVolleyTests
 {
@@ -26,8 +27,10 @@ public class SpawnVolleyTests
     [InlineData("projectiles/hero-wood-round.json", true)]
     [InlineData("projectiles/enemy-fire-round.json", true)]
     [InlineData("projectiles/enemy-wood-round.json", true)]
+    [InlineData("projectiles/enemy-water-round.json", true)]
+    [InlineData("projectiles/hero-water-round.json", true)]
     [InlineData("projectiles/fire-field.json", true)]
-    public void A_volley_of_reused_copies_allocates_nothing_but_their_physics_bodies(string path, bool hasBody)
+    public void A_volley_of_reused_copies_allocates_nothing_but_what_their_colliders_make(string path, bool hasBody)
     {
         using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
         World world = host.World;
@@ -49,12 +52,16 @@ public class SpawnVolleyTests
         Fire(host, template, copies);
         long volleyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         before = GC.GetAllocatedBytesForCurrentThread();
+        Fire(host, template, copies);
+        long nextVolleyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        before = GC.GetAllocatedBytesForCurrentThread();
         SwitchOffAndOn(host, probe);
-        long bodyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long newBodyBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(Volley * ObjectsIn(template), world.ObjectsCreated - created);
-        Assert.Equal(hasBody ? Volley * bodyBytes : 0, volleyBytes);
-        Assert.True(!hasBody || bodyBytes > 0);
+        Assert.Equal(2 * Volley * ObjectsIn(template), world.ObjectsCreated - created);
+        Assert.Equal(volleyBytes, nextVolleyBytes);
+        if (hasBody) Assert.InRange(volleyBytes, 1, Volley * newBodyBytes - 1);
+        else Assert.Equal(0, volleyBytes);
     }
 
     private static int ObjectsIn(SceneObject sceneObject)
@@ -72,7 +79,7 @@ public class SpawnVolleyTests
         host.StepFrames(1);
     }
 
-    /// <summary>A trigger body far from the volley, for the cost of making and removing one Jitter2 body with its shape.</summary>
+    /// <summary>A trigger body far from the volley (not a reused copy): switched off and on it gets a new Jitter2 body.</summary>
     private static RigidBody PlainTriggerBody(World world)
     {
         SceneObject plain = world.CreateObject("Plain");
