@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Physics;
-using Engine.Routines;
 
 /// <summary>
 /// The one weapon: the owner calls <see cref="Shoot"/> every physics step while it wants to fire, and
@@ -19,6 +17,8 @@ public class FireShooting : Component
     }
 
     private static readonly Vector3 AimLift = new(0f, 2f, 0f);
+    private static readonly float[] WoodRadii = [0f];
+    private static readonly float[] RingRadii = [0f, 0.4f, 1.0f];
 
     [Configured] public SceneObject specialEffectObject = null!;
     [Configured] public SceneObject round = null!;
@@ -43,6 +43,10 @@ public class FireShooting : Component
     [Configured] public AudioClip? shotClip;
     [Configured] public float shotVolume = 0.8f;
     private bool enemyWeapon;
+
+    // Special effects wait and rounds spin side by side: each on a handle of its own, reused once its run ended.
+    private readonly List<DelayedSpawn> spawns = [];
+    private readonly List<FreeSpin> spins = [];
 
     /// <summary>Gives the weapon its shot sound unless the data gave it one; enemy shots sound on the enemies' source.</summary>
     public void SetShotSound(AudioClip? clip, bool enemy)
@@ -71,11 +75,12 @@ public class FireShooting : Component
     /// <summary>Places the special effects around <paramref name="target"/>; needs no ammunition and ignores the state.</summary>
     public void SpecialShoot(Vector3 target)
     {
-        float[] radii = isWoodGun ? [0f] : [0f, 0.4f, 1.0f];
+        float[] radii = isWoodGun ? WoodRadii : RingRadii;
         for (int i = 0; i < radii.Length; i++)
         {
             Vector3 point = target + RingOffset() * radii[i];
-            StartRoutine(CR_DelaySpawn(i * 0.5f, point));
+            DelayedSpawn spawn = IdleSpawn();
+            spawn.Run = RestartRoutine(spawn.Run, spawn.At(i * 0.5f, point));
         }
     }
 
@@ -129,7 +134,11 @@ public class FireShooting : Component
         projectile.Transform.Rotate(new Vector3(tiltX, tiltY, 0f));
         RigidBody body = projectile.GetComponent<RigidBody>()!;
         body.UseGravity = false;
-        if (isSphereShoot) StartRoutine(CR_SpawnFreeRotation(body));
+        if (isSphereShoot)
+        {
+            FreeSpin spin = IdleSpin();
+            spin.Run = RestartRoutine(spin.Run, spin.Of(body));
+        }
         body.Velocity = direction * roundSpeed;
         return direction;
     }
@@ -141,22 +150,25 @@ public class FireShooting : Component
         return new Vector3(point.X, point.Y, 0f);
     }
 
-    private IEnumerator CR_SpawnFreeRotation(RigidBody body)
+    /// <summary>Puts one special effect at <paramref name="point"/>; the special shot's routines call it.</summary>
+    internal void PlaceSpecialEffect(Vector3 point) =>
+        World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
+
+    private DelayedSpawn IdleSpawn()
     {
-        int spinSpeed = World.Random.Range(250, 500);
-        // The round's copy is reused once destroyed: spin only this life of it.
-        int life = body.SceneObject.Life;
-        while (SceneObject.Exists(body, life))
-        {
-            body.AddTorque(body.Transform.Right * Time.DeltaTime * spinSpeed);
-            yield return Wait.NextPhysicsStep;
-        }
+        foreach (DelayedSpawn spawn in spawns)
+            if (spawn.Run is not { IsRunning: true }) return spawn;
+        var made = new DelayedSpawn(this);
+        spawns.Add(made);
+        return made;
     }
 
-    private IEnumerator CR_DelaySpawn(float delay, Vector3 point)
+    private FreeSpin IdleSpin()
     {
-        // The first effect of a pattern appears at once, not a frame later.
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
+        foreach (FreeSpin spin in spins)
+            if (spin.Run is not { IsRunning: true }) return spin;
+        var made = new FreeSpin(this);
+        spins.Add(made);
+        return made;
     }
 }

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Enemies;
+
+namespace Game.Tests.Projectiles;
+
+/// <summary>
+/// Sphere shots spin their rounds and special shots place their effects through routines that run side by
+/// side; a weapon reuses their steps and handles, so once it has warmed up a volley of either allocates
+/// nothing (its rounds and effects being reused copies), and each still does what a new routine did.
+/// </summary>
+[Collection(GameSingletons.Name)]
+public class WeaponRoutineTests
+{
+    private static FireShooting Weapon(Arena arena)
+    {
+        FireShooting weapon = arena.Shooter(Vector3.Zero);
+        weapon.isSphereShoot = true;
+        weapon.round.AddComponent<Bullet>().existTime = 0.3f;
+        weapon.specialEffectObject.AddComponent<Bullet>().existTime = 0.3f;
+        arena.World.ReuseCopiesOf(weapon.round);
+        arena.World.ReuseCopiesOf(weapon.specialEffectObject);
+        arena.Host.StepFrames(1);
+        return weapon;
+    }
+
+    private static void Volley(Arena arena, FireShooting weapon, SceneObject target)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            weapon.shootState = FireShooting.ShootState.Ready;
+            weapon.Shoot(Vector3.UnitZ, target);
+            weapon.SpecialShoot(new Vector3(0f, 0f, 5f));
+            arena.Host.StepFrames(5);
+        }
+        arena.Host.StepSeconds(1.5);
+    }
+
+    [Fact]
+    public void Sphere_and_special_shots_allocate_nothing_once_the_weapon_has_warmed_up()
+    {
+        using var arena = new Arena(framesPerSecond: 50);
+        FireShooting weapon = Weapon(arena);
+        SceneObject target = arena.World.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+        // Past the first sixteen copies, after which a copy's value fields are set without boxing.
+        for (int i = 0; i < 6; i++) Volley(arena, weapon, target);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long created = arena.World.ObjectsCreated;
+        Volley(arena, weapon, target);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3 + 3 * 3, arena.World.ObjectsCreated - created);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void A_special_shot_places_its_three_effects_half_a_second_apart_and_a_sphere_round_spins()
+    {
+        using var arena = new Arena(framesPerSecond: 50);
+        FireShooting weapon = Weapon(arena);
+        weapon.specialEffectObject.GetComponent<Bullet>()!.existTime = 5f;
+        SceneObject target = arena.World.CreateObject("Target");
+        target.Transform.Position = new Vector3(0f, 0f, 20f);
+
+        weapon.Shoot(Vector3.UnitZ, target);
+        weapon.SpecialShoot(new Vector3(0f, 0f, 5f));
+        SceneObject round = arena.Fired().Single(o => o.Name == "Round");
+        var placed = new List<int>();
+        Vector3 spin = Vector3.Zero;
+        for (int frame = 0; frame < 60; frame++)
+        {
+            placed.Add(arena.Fired().Count(o => o.Name == "Effect"));
+            arena.Host.StepFrames(1);
+            if (frame == 3) spin = round.GetComponent<Engine.Physics.RigidBody>()!.AngularVelocity;
+        }
+
+        Assert.Equal(1, placed[0]);
+        Assert.Equal(1, placed[24]);
+        Assert.Equal(2, placed[25]);
+        Assert.Equal(3, placed[50]);
+        Assert.NotEqual(Vector3.Zero, spin);
+    }
+}
