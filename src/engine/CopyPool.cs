@@ -21,7 +21,6 @@ internal sealed class CopyPool(SceneObject template)
                 oldest.Copier.Renew(Template);
                 return oldest;
             }
-            oldest.Release();
         }
         var copier = new ObjectCopier();
         SceneObject root = copier.Copy(world, Template);

@@ -28,16 +28,4 @@ internal sealed class PooledCopy(CopyPool pool, ObjectCopier copier, SceneObject
         }
         return true;
     }
-
-    /// <summary>Lets go of what the copy kept for a next life that will not come (its Jitter2 bodies).</summary>
-    public void Release()
-    {
-        List<SceneObject> nodes = Copier.Objects;
-        for (int n = 0; n < nodes.Count; n++)
-        {
-            var components = nodes[n].Components;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is Physics.RigidBody rb) rb.World.Physics.ReleaseParked(rb);
-        }
-    }
 }

@@ -311,8 +311,6 @@ public sealed partial class World
             o.MarkDestroyed();
             o.SetActiveInHierarchy(false);
             o.SetInScene(false);
-            // A reused copy destroyed with what holds it does not come back.
-            if (o != target && o.Pooled is { } lost) lost.Release();
         }
         tree.Clear();
         spareTrees.Push(tree);

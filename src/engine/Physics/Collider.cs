@@ -60,6 +60,9 @@ public abstract class Collider : Component
 
     internal RigidBodyShape? Shape { get; set; }
 
+    /// <summary>A reused copy's trigger keeps its shape for its next life (and while it is off).</summary>
+    [KeptAcrossLives] internal RigidBodyShape? KeptShape;
+
     /// <summary>The static body made for a collider without a rigid body.</summary>
     internal JBody? StaticBody { get; set; }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -7,43 +9,44 @@ namespace Engine.Physics;
 
 public sealed partial class PhysicsSystem
 {
+    private const int MostSpareBodies = 256;
+
+    /// <summary>Jitter2 bodies that reused copies gave back, at rest and awake, for the next body or static collider of one.</summary>
+    private readonly Stack<JBody> spareBodies = [];
     private TimeSpan deactivationTime;
 
     /// <summary>
-    /// The Jitter2 body for a body that registers: the one its reused copy kept from an earlier life, or a new
-    /// one. A kept body takes an id from Jitter2's process-wide counter as a new one would, so the ids of
+    /// A Jitter2 body for a body or a static collider: for a reused copy a spare one when there is one, else
+    /// a new one. A spare takes an id from Jitter2's process-wide counter as a new body would, so the ids of
     /// every later body and shape, which key and order contacts, stay what they were.
     /// </summary>
-    private JBody TakeBody(RigidBody rb)
+    private JBody NewBody(Component owner)
     {
-        if (rb.ParkedBody is not { } parked) return simulation.CreateRigidBody();
-        rb.ParkedBody = null;
-        if (!parked.IsActive)
-        {
-            simulation.Remove(parked);
-            return simulation.CreateRigidBody();
-        }
+        if (!InReusedCopy(owner) || !spareBodies.TryPop(out JBody? spare)) return simulation.CreateRigidBody();
         JWorld.RequestId();
-        parked.DeactivationTime = deactivationTime;
-        return parked;
+        spare.DeactivationTime = deactivationTime;
+        return spare;
     }
 
     /// <summary>
-    /// Takes a body out of the simulation. A body of a reused copy that nothing touches any more (no shape,
-    /// contact, constraint or connection left) is kept for the copy's next life instead of being removed:
-    /// at rest, with no gravity, no pending force and the motion type of a new body, and kept awake, so it is
-    /// active at once when it comes back, as a new body is. Without shapes no pair, query or cast sees it; the
+    /// Takes a Jitter2 body out of the simulation. One of a reused copy that nothing touches any more (no other
+    /// shape, no contact, constraint or connection, awake) becomes a spare instead of being removed: at rest,
+    /// with no gravity, no pending force and the motion type of a new body, and kept awake, so it is active at
+    /// once when it is taken again, as a new body is. Without shapes no pair, query or cast sees it; the
     /// deterministic solver works island by island in the order of shape ids, so where it sits in the
-    /// simulation's lists changes no result (docs/physics.md).
+    /// simulation's lists changes no result (docs/physics.md). <paramref name="lastShape"/> is a shape still
+    /// on the body (a static collider's), taken off first when the body is kept.
     /// </summary>
-    private void Retire(RigidBody rb, JBody body)
+    private void RemoveBody(Component owner, JBody body, RigidBodyShape? lastShape = null)
     {
-        if (!InReusedCopy(rb) || !body.IsActive || body.Shapes.Count > 0 || body.Contacts.Count > 0
+        if (!InReusedCopy(owner) || spareBodies.Count >= MostSpareBodies || !body.IsActive
+            || body.Shapes.Count != (lastShape is null ? 0 : 1) || body.Contacts.Count > 0
             || body.Constraints.Count > 0 || body.Connections.Count > 0)
         {
             simulation.Remove(body);
             return;
         }
+        if (lastShape is not null) body.RemoveShape(lastShape, MassInertiaUpdateMode.Preserve);
         body.Tag = null;
         body.MotionType = MotionType.Dynamic;
         body.AffectedByGravity = false;
@@ -57,22 +60,36 @@ public sealed partial class PhysicsSystem
         body.SetActivationState(true);
         if (deactivationTime == default) deactivationTime = body.DeactivationTime;
         body.DeactivationTime = TimeSpan.MaxValue;
-        rb.ParkedBody = body;
+        spareBodies.Push(body);
     }
 
-    /// <summary>Removes a body kept for a copy that will not live again.</summary>
-    internal void ReleaseParked(RigidBody rb)
+    /// <summary>
+    /// The shape a collider joins a body with: the one a trigger of a reused copy kept from before, resized, or a
+    /// new one. A trigger's shape id orders nothing (trigger pairs never reach the solver and are found by
+    /// overlap, ordered by collider ids); the kept shape still takes an id, as a new one would.
+    /// </summary>
+    private static RigidBodyShape TaggedShape(Collider collider, Vector3 scale)
     {
-        if (rb.ParkedBody is not { } parked) return;
-        rb.ParkedBody = null;
-        simulation.Remove(parked);
+        if (collider.KeptShape is { } kept && collider.IsTrigger && collider.ResizeShape(kept, scale))
+        {
+            collider.KeptShape = null;
+            JWorld.RequestId();
+            return kept;
+        }
+        return collider.CreateShape(scale, tagged: true);
+    }
+
+    /// <summary>Keeps the tagged shape of a trigger of a reused copy once it is off its body.</summary>
+    private static void KeepShape(Collider collider, RigidBodyShape shape)
+    {
+        if (collider.IsTrigger && shape is IColliderShape && shape is not ColliderOffsetShape && InReusedCopy(collider)) collider.KeptShape = shape;
     }
 
     /// <summary>On an object of a reused copy itself, not on one added to it later.</summary>
-    private static bool InReusedCopy(RigidBody rb)
+    private static bool InReusedCopy(Component owner)
     {
-        for (Transform? t = rb.Transform; t is not null; t = t.Parent)
-            if (t.SceneObject.Pooled is { } copy) return copy.Copier.Objects.Contains(rb.SceneObject);
+        for (Transform? t = owner.Transform; t is not null; t = t.Parent)
+            if (t.SceneObject.Pooled is { } copy) return copy.Copier.Objects.Contains(owner.SceneObject);
         return false;
     }
 }

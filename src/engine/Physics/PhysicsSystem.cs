@@ -125,7 +125,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         if (rb.Body is not null) return;
         Transform t = rb.Transform;
         rb.Validate();
-        rb.Bind(TakeBody(rb));
+        rb.Bind(NewBody(rb));
         rb.Id = nextId++;
         rb.Depth = Depth(t);
         rb.SeenPoseVersion = t.PoseVersion;
@@ -159,7 +159,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         foreach (Collider collider in colliders)
             if (collider.Attached == rb) attached.Add(collider);
         foreach (Collider collider in attached) Detach(collider);
-        Retire(rb, body);
+        RemoveBody(rb, body);
         rb.Body = null;
         // Attaching elsewhere registers nothing new, so the scratch list is not reused meanwhile.
         foreach (Collider collider in attached) Attach(collider, FindOwner(collider));
@@ -225,7 +225,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         {
             if (owner.SceneObject == collider.SceneObject && collider.Center == Vector3.Zero)
             {
-                shape = collider.CreateShape(scale, tagged: true);
+                shape = TaggedShape(collider, scale);
             }
             else
             {
@@ -239,8 +239,8 @@ public sealed partial class PhysicsSystem : WorldSystem
         }
         else
         {
-            shape = collider.CreateShape(scale, tagged: true);
-            JBody staticBody = simulation.CreateRigidBody();
+            shape = TaggedShape(collider, scale);
+            JBody staticBody = NewBody(collider);
             staticBody.MotionType = MotionType.Static;
             staticBody.Tag = collider;
             staticBody.Position = worldCenter;
@@ -266,7 +266,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {
-            simulation.Remove(staticBody);
+            RemoveBody(collider, staticBody, shape);
         }
         else if (collider.Attached is { Body: { } body } owner)
         {
@@ -274,6 +274,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             body.SetMassInertia(owner.Mass);
             body.SetActivationState(true);
         }
+        KeepShape(collider, shape);
         collider.Shape = null;
         collider.StaticBody = null;
         collider.Attached = null;

@@ -166,9 +166,6 @@ public sealed class RigidBody : Component
 
     internal JBody? Body { get; set; }
 
-    /// <summary>A reused copy's Jitter2 body, kept out of the simulation's work between its lives.</summary>
-    [KeptAcrossLives] internal JBody? ParkedBody;
-
     internal int Id { get; set; }
 
     internal int Depth { get; set; }

@@ -35,6 +35,9 @@ public class EnemyController : Humanoid
     public Routine? VisionCR;
     public Routine? ShieldCR;
 
+    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
+    [KeptAcrossLives] private HideAfter? shieldSteps;
+
     public override void SetActive(bool value)
     {
         isActive = value;
@@ -45,8 +48,7 @@ public class EnemyController : Humanoid
     public void turnOnShield()
     {
         shield.SetActive(true);
-        StopRoutine(ShieldCR);
-        ShieldCR = StartRoutine(CR_ShieldOn());
+        ShieldCR = RestartRoutine(ShieldCR, (shieldSteps ??= new HideAfter()).Hide(shield, 0.5f));
     }
 
     internal void DamageEnemy(int element, SceneObject enemy)
@@ -189,12 +191,6 @@ public class EnemyController : Humanoid
             magicShooting.Shoot(aim, playerTarget);
             yield return Wait.NextPhysicsStep;
         }
-    }
-
-    private IEnumerator CR_ShieldOn()
-    {
-        yield return Wait.Seconds(0.5f);
-        shield.SetActive(false);
     }
 
     private IEnumerator CR_SelfDestroy()

@@ -85,6 +85,9 @@ public class Player : Humanoid
 
     public Routine? ShieldCR;
 
+    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
+    [KeptAcrossLives] private HideAfter? shieldSteps;
+
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };
 
@@ -104,8 +107,7 @@ public class Player : Humanoid
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
-        StopRoutine(ShieldCR);
-        ShieldCR = StartRoutine(CR_ShieldOn(current));
+        ShieldCR = RestartRoutine(ShieldCR, (shieldSteps ??= new HideAfter()).Hide(current, ShieldSeconds));
     }
 
     public void TurnOffShield() => StopRoutine(ShieldCR);
@@ -455,9 +457,4 @@ public class Player : Humanoid
         }
     }
 
-    private static IEnumerator CR_ShieldOn(SceneObject current)
-    {
-        yield return Wait.Seconds(ShieldSeconds);
-        current.SetActive(false);
-    }
 }
