@@ -11,8 +11,8 @@ public sealed partial class PhysicsSystem
 {
     private const int MostSpareBodies = 256;
 
-    /// <summary>Jitter2 bodies that reused copies gave back, at rest and awake, for the next body or static collider of one.</summary>
-    private readonly Stack<JBody> spareBodies = [];
+    /// <summary>Jitter2 bodies that reused copies gave back, at rest, for the next body or static collider of one.</summary>
+    private readonly List<JBody> spareBodies = [];
     private TimeSpan deactivationTime;
 
     /// <summary>
@@ -22,24 +22,35 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private JBody NewBody(Component owner)
     {
-        if (!InReusedCopy(owner) || !spareBodies.TryPop(out JBody? spare)) return simulation.CreateRigidBody();
+        if (!InReusedCopy(owner) || AwakeSpare() is not { } index) return simulation.CreateRigidBody();
+        JBody spare = spareBodies[index];
+        spareBodies.RemoveAt(index);
         JWorld.RequestId();
         spare.DeactivationTime = deactivationTime;
         return spare;
     }
 
+    /// <summary>The last spare that is awake: one given back asleep wakes at the next step's deactivation check.</summary>
+    private int? AwakeSpare()
+    {
+        for (int i = spareBodies.Count - 1; i >= 0; i--)
+            if (spareBodies[i].IsActive) return i;
+        return null;
+    }
+
     /// <summary>
     /// Takes a Jitter2 body out of the simulation. One of a reused copy that nothing touches any more (no other
-    /// shape, no contact, constraint or connection, awake) becomes a spare instead of being removed: at rest,
-    /// with no gravity, no pending force and the motion type of a new body, and kept awake, so it is active at
-    /// once when it is taken again, as a new body is. Without shapes no pair, query or cast sees it; the
+    /// shape, no contact, constraint or connection) becomes a spare instead of being removed: at rest, with no
+    /// gravity, no pending force and the motion type of a new body, woken (a body that slept is active again
+    /// after the next step's deactivation check) and kept awake, and only an awake spare is taken, so it is
+    /// active at once, as a new body is. Without shapes no pair, query or cast sees it; the
     /// deterministic solver works island by island in the order of shape ids, so where it sits in the
     /// simulation's lists changes no result (docs/physics.md). <paramref name="lastShape"/> is a shape still
     /// on the body (a static collider's), taken off first when the body is kept.
     /// </summary>
     private void RemoveBody(Component owner, JBody body, RigidBodyShape? lastShape = null)
     {
-        if (!InReusedCopy(owner) || spareBodies.Count >= MostSpareBodies || !body.IsActive
+        if (!InReusedCopy(owner) || spareBodies.Count >= MostSpareBodies
             || body.Shapes.Count != (lastShape is null ? 0 : 1) || body.Contacts.Count > 0
             || body.Constraints.Count > 0 || body.Connections.Count > 0)
         {
@@ -60,7 +71,7 @@ public sealed partial class PhysicsSystem
         body.SetActivationState(true);
         if (deactivationTime == default) deactivationTime = body.DeactivationTime;
         body.DeactivationTime = TimeSpan.MaxValue;
-        spareBodies.Push(body);
+        spareBodies.Add(body);
     }
 
     /// <summary>

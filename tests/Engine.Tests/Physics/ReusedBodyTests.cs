@@ -59,7 +59,8 @@ public class ReusedBodyTests
                 SceneObject holder = world.CreateObject("Holder");
                 world.Instantiate(field, holder.Transform, new Vector3(0f, 1f + step % 3, 0f), Quaternion.Identity);
                 live.Add((holder, step + 9));
-                live.Add((world.Instantiate(field, position: new Vector3(0.5f, 2f, 0f)), step + 6));
+                // Long enough for its resting body to fall asleep before it is given back.
+                live.Add((world.Instantiate(field, position: new Vector3(0.5f, 2f, 0f)), step + 6 + step % 2 * 60));
             }
             foreach (var (copy, until) in live.Where(l => l.Until == step).ToList())
             {
