@@ -13,6 +13,9 @@ public sealed class LiveComponents<T> : ILiveComponents where T : class
 
     public int Count => items.Count;
 
+    /// <summary>Grows whenever a component joins or leaves the list, so a reader can tell that nothing changed.</summary>
+    public int Version { get; private set; }
+
     public T this[int index] => items[index];
 
     /// <summary>The list itself, read-only; walk it by index (a foreach over the interface boxes an enumerator).</summary>
@@ -20,11 +23,13 @@ public sealed class LiveComponents<T> : ILiveComponents where T : class
 
     void ILiveComponents.BecameLive(Component component)
     {
-        if (component is T item) items.Add(item);
+        if (component is not T item) return;
+        items.Add(item);
+        Version++;
     }
 
     void ILiveComponents.StoppedLive(Component component)
     {
-        if (component is T item) items.Remove(item);
+        if (component is T item && items.Remove(item)) Version++;
     }
 }

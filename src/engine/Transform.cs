@@ -147,6 +147,7 @@ public sealed class Transform
         Parent.children.Remove(this);
         Parent.children.Insert(Math.Clamp(index, 0, Parent.children.Count), this);
         Parent.childrenVersion++;
+        if (SceneObject.InScene) SceneObject.World.SceneOrderChanged();
     }
 
     /// <summary>The first direct child with this name, or a descendant when the name is a path like "Body/Head".</summary>
@@ -184,6 +185,7 @@ public sealed class Transform
         Quaternion rotation = Rotation;
         Vector3 scale = LossyScale;
 
+        if (SceneObject.InScene) SceneObject.World.SceneOrderChanged();
         SceneObject.World.Reparent(SceneObject, Parent, parent?.SceneObject);
         LeaveParent();
         Parent = parent;
@@ -245,6 +247,15 @@ public sealed class Transform
         Parent = null;
         // A number taken under the old parent must not pass for one under a new one.
         cachedAtVersion = -1;
+    }
+
+    /// <summary>The number given at <paramref name="version"/> of the list this transform is in, or null when it was not numbered then.</summary>
+    internal int? NumberAt(int version) => cachedAtVersion == version ? cachedSiblingIndex : null;
+
+    internal void Number(int index, int version)
+    {
+        cachedSiblingIndex = index;
+        cachedAtVersion = version;
     }
 
     /// <summary>A child's index; after a change to the children all of them are numbered again in one pass.</summary>

@@ -26,6 +26,7 @@ public sealed partial class World
     private Action<World>? pendingScene;
     private PreferenceStore? preferences;
     private bool preferencesFailing;
+    private int rootsVersion;
 
     public World(WorldOptions? options = null)
     {
@@ -76,6 +77,15 @@ public sealed partial class World
     /// <summary>Scene objects removed so far.</summary>
     public long ObjectsDestroyed { get; private set; }
 
+    /// <summary>
+    /// Counts moves of objects already in the scene (a new parent, a new place among siblings): the only
+    /// changes that reorder what is in the scene, so lists kept in scene order know when to sort again.
+    /// Objects entering or leaving the scene keep the others' order.
+    /// </summary>
+    internal int SceneOrderVersion { get; private set; }
+
+    internal void SceneOrderChanged() => SceneOrderVersion++;
+
     /// <summary>Counts changes of any object's layer, so systems that group objects by layer know to look again.</summary>
     internal int LayerChanges { get; set; }
 
@@ -113,6 +123,7 @@ public sealed partial class World
         if (root.Transform.Parent is not null) throw new InvalidOperationException($"'{root.Name}' is not the root of its tree.");
         if (root.IsDestroyed) throw new InvalidOperationException($"'{root.Name}' has been destroyed.");
         roots.Add(root);
+        rootsVersion++;
         SetInScene(root, true);
         RefreshActivation(root);
     }
@@ -303,7 +314,7 @@ public sealed partial class World
             foreach (Component c in components) Lifecycle.Destroyed(c);
             components.Clear();
         }
-        if (target.Transform.Parent is null) roots.Remove(target);
+        if (target.Transform.Parent is null && roots.Remove(target)) rootsVersion++;
         target.Transform.DetachFromParentForDestroy();
         ObjectsDestroyed += tree.Count;
         foreach (SceneObject o in tree)
@@ -381,7 +392,13 @@ public sealed partial class World
         }
     }
 
-    internal int RootIndexOf(SceneObject sceneObject) => roots.IndexOf(sceneObject);
+    /// <summary>An object's place among the roots, or -1; after a change to the roots all of them are numbered again in one pass.</summary>
+    internal int RootIndexOf(SceneObject sceneObject)
+    {
+        if (sceneObject.Transform.NumberAt(rootsVersion) is { } known) return known;
+        for (int i = 0; i < roots.Count; i++) roots[i].Transform.Number(i, rootsVersion);
+        return sceneObject.Transform.NumberAt(rootsVersion) ?? -1;
+    }
 
     /// <summary>Keeps the root list and the in-scene flags right when an object changes parent.</summary>
     internal void Reparent(SceneObject child, Transform? oldParent, SceneObject? newParent)
@@ -389,8 +406,12 @@ public sealed partial class World
         bool parentInScene = newParent?.InScene ?? child.InScene;
         if (child.InScene && newParent is not null && !newParent.InScene)
             throw new InvalidOperationException($"'{child.Name}' is in the scene and cannot move under detached '{newParent.Name}'.");
-        if (oldParent is null && child.InScene) roots.Remove(child);
-        if (newParent is null && child.InScene) roots.Add(child);
+        if (oldParent is null && child.InScene && roots.Remove(child)) rootsVersion++;
+        if (newParent is null && child.InScene)
+        {
+            roots.Add(child);
+            rootsVersion++;
+        }
         if (parentInScene && !child.InScene) SetInScene(child, true);
     }
 

@@ -1,52 +1,50 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// What a host draws this frame, gathered from the live components of a world into lists it keeps and
-/// reuses, so collecting allocates nothing once the lists have grown.
+/// What a host draws this frame: the live components of a world in scene order, the order the renderer
+/// draws see-through things in. The lists come from the world's lists of live components, kept in scene
+/// order between frames and refilled only when something they depend on changed, so a steady frame walks
+/// no scene and allocates nothing. Read the lists; do not change them.
 /// </summary>
 public sealed class RenderScene
 {
+    private readonly OrderedLiveComponents<MeshRenderer> meshes = new();
+    private readonly OrderedLiveComponents<LineRenderer> lines = new();
+    private readonly OrderedLiveComponents<ParticleSystem> particles = new();
+    private readonly OrderedLiveComponents<Camera> cameras = new();
+    private readonly OrderedLiveComponents<Light> lights = new();
+
     public List<MeshRenderer> Meshes { get; } = [];
 
     public List<LineRenderer> Lines { get; } = [];
 
     public List<ParticleSystem> Particles { get; } = [];
 
-    /// <summary>The live camera with the highest depth, or null.</summary>
+    /// <summary>The live camera with the highest depth (of equals, the first in scene order), or null.</summary>
     public Camera? Camera { get; private set; }
 
-    /// <summary>The live light with the highest intensity, or null.</summary>
+    /// <summary>The live light with the highest intensity (of equals, the first in scene order), or null.</summary>
     public Light? Light { get; private set; }
 
     public void Collect(World world)
     {
-        Meshes.Clear();
-        Lines.Clear();
-        Particles.Clear();
+        if (meshes.Refresh(world)) CopyInto(meshes, Meshes);
+        if (lines.Refresh(world)) CopyInto(lines, Lines);
+        if (particles.Refresh(world)) CopyInto(particles, Particles);
+        // Depths and intensities may change in any frame, so the choice is made again every time.
+        cameras.Refresh(world);
+        lights.Refresh(world);
         Camera = null;
+        for (int i = 0; i < cameras.Count; i++)
+            if (Camera is null || cameras[i].depth > Camera.depth) Camera = cameras[i];
         Light = null;
-        IReadOnlyList<SceneObject> roots = world.RootObjects;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+        for (int i = 0; i < lights.Count; i++)
+            if (Light is null || lights[i].intensity > Light.intensity) Light = lights[i];
     }
 
-    private void Visit(SceneObject sceneObject)
+    private static void CopyInto<T>(OrderedLiveComponents<T> source, List<T> into) where T : Component
     {
-        if (!sceneObject.ActiveInHierarchy) return;
-        IReadOnlyList<Component> components = sceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component component = components[i];
-            if (!component.IsLive) continue;
-            switch (component)
-            {
-                case MeshRenderer mesh: Meshes.Add(mesh); break;
-                case LineRenderer line: Lines.Add(line); break;
-                case ParticleSystem particles: Particles.Add(particles); break;
-                case Camera camera when Camera is null || camera.depth > Camera.depth: Camera = camera; break;
-                case Light light when Light is null || light.intensity > Light.intensity: Light = light; break;
-            }
-        }
-        IReadOnlyList<Transform> children = sceneObject.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].SceneObject);
+        into.Clear();
+        for (int i = 0; i < source.Count; i++) into.Add(source[i]);
     }
 }
