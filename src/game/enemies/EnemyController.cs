@@ -36,7 +36,7 @@ public class EnemyController : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private HideAfter? shieldSteps;
+    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
 
     public override void SetActive(bool value)
     {
@@ -48,7 +48,8 @@ public class EnemyController : Humanoid
     public void turnOnShield()
     {
         shield.SetActive(true);
-        ShieldCR = RestartRoutine(ShieldCR, (shieldSteps ??= new HideAfter()).Hide(shield, 0.5f));
+        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
+        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(0.5f, shield));
     }
 
     internal void DamageEnemy(int element, SceneObject enemy)

@@ -86,7 +86,7 @@ public class Player : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private HideAfter? shieldSteps;
+    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
 
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };
@@ -107,7 +107,8 @@ public class Player : Humanoid
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
-        ShieldCR = RestartRoutine(ShieldCR, (shieldSteps ??= new HideAfter()).Hide(current, ShieldSeconds));
+        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
+        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(ShieldSeconds, current));
     }
 
     public void TurnOffShield() => StopRoutine(ShieldCR);

@@ -9,11 +9,11 @@ public class Bullet : Component
 
     // Rounds and impacts are reused copies: each life restarts the same routine with the same steps.
     [KeptAcrossLives] private Routine? lifetime;
-    [KeptAcrossLives] private DestroyAfter? lifetimeSteps;
+    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAtEnd;
 
     protected override void OnStart()
     {
-        lifetimeSteps ??= new DestroyAfter(this);
-        DestroyCR = lifetime = RestartRoutine(lifetime, lifetimeSteps.Seconds(existTime));
+        destroyAtEnd ??= new DelayedAction<SceneObject>(static projectile => projectile.Destroy());
+        DestroyCR = lifetime = RestartRoutine(lifetime, destroyAtEnd.After(existTime, SceneObject));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Routines;
 
 /// <summary>
 /// The one weapon: the owner calls <see cref="Shoot"/> every physics step while it wants to fire, and
@@ -45,7 +46,7 @@ public class FireShooting : Component
     private bool enemyWeapon;
 
     // Special effects wait and rounds spin side by side: each on a handle of its own, reused once its run ended.
-    private readonly List<DelayedSpawn> spawns = [];
+    private readonly List<DelayedAction<Vector3>> spawns = [];
     private readonly List<FreeSpin> spins = [];
 
     /// <summary>Gives the weapon its shot sound unless the data gave it one; enemy shots sound on the enemies' source.</summary>
@@ -79,8 +80,9 @@ public class FireShooting : Component
         for (int i = 0; i < radii.Length; i++)
         {
             Vector3 point = target + RingOffset() * radii[i];
-            DelayedSpawn spawn = IdleSpawn();
-            spawn.Run = RestartRoutine(spawn.Run, spawn.At(i * 0.5f, point));
+            // The first effect goes at once, each further one half a second after the one before.
+            DelayedAction<Vector3> spawn = IdleOrNew(spawns, static weapon => new DelayedAction<Vector3>(weapon.PlaceSpecialEffect));
+            spawn.Run = RestartRoutine(spawn.Run, spawn.AfterOrAtOnce(i * 0.5f, point));
         }
     }
 
@@ -136,7 +138,7 @@ public class FireShooting : Component
         body.UseGravity = false;
         if (isSphereShoot)
         {
-            FreeSpin spin = IdleSpin();
+            FreeSpin spin = IdleOrNew(spins, static weapon => new FreeSpin(weapon));
             spin.Run = RestartRoutine(spin.Run, spin.Of(body));
         }
         body.Velocity = direction * roundSpeed;
@@ -151,24 +153,16 @@ public class FireShooting : Component
     }
 
     /// <summary>Puts one special effect at <paramref name="point"/>; the special shot's routines call it.</summary>
-    internal void PlaceSpecialEffect(Vector3 point) =>
+    private void PlaceSpecialEffect(Vector3 point) =>
         World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
 
-    private DelayedSpawn IdleSpawn()
+    /// <summary>Steps of <paramref name="kept"/> whose run has ended, or new ones kept from now on: a steady fire makes none.</summary>
+    private T IdleOrNew<T>(List<T> kept, Func<FireShooting, T> make) where T : IReusedSteps
     {
-        foreach (DelayedSpawn spawn in spawns)
-            if (spawn.Run is not { IsRunning: true }) return spawn;
-        var made = new DelayedSpawn(this);
-        spawns.Add(made);
-        return made;
-    }
-
-    private FreeSpin IdleSpin()
-    {
-        foreach (FreeSpin spin in spins)
-            if (spin.Run is not { IsRunning: true }) return spin;
-        var made = new FreeSpin(this);
-        spins.Add(made);
+        foreach (T steps in kept)
+            if (steps.Run is not { IsRunning: true }) return steps;
+        T made = make(this);
+        kept.Add(made);
         return made;
     }
 }

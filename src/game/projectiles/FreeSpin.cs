@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Physics;
 using Engine.Routines;
@@ -8,14 +7,13 @@ using Engine.Routines;
 /// as the round lives (this life of it: rounds are reused copies). A weapon keeps a few and reuses one whose
 /// run has ended, so a shot starts no allocation.
 /// </summary>
-public sealed class FreeSpin(FireShooting weapon) : IEnumerator
+public sealed class FreeSpin(FireShooting weapon) : IReusedSteps
 {
     private RigidBody? body;
     private int life;
     private int spinSpeed;
     private bool begun;
 
-    /// <summary>The handle this steps object last ran on.</summary>
     public Routine? Run { get; set; }
 
     public object? Current { get; private set; }

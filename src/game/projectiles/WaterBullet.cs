@@ -17,7 +17,7 @@ public class WaterBullet : Component
     [KeptAcrossLives] private Routine? swelling;
     [KeptAcrossLives] private SwellSteps? swellSteps;
     [KeptAcrossLives] private Routine? delay;
-    [KeptAcrossLives] private DestroyAfter? delaySteps;
+    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
     protected override void OnStart() => swelling = RestartRoutine(swelling, (swellSteps ??= new SwellSteps(this)).Begin());
 
@@ -37,6 +37,7 @@ public class WaterBullet : Component
         impactParticle.SetActive(true);
         model.Destroy();
         if (delay is { IsRunning: true }) return;
-        delayCR = delay = RestartRoutine(delay, (delaySteps ??= new DestroyAfter(this)).Seconds(0.2f));
+        destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
+        delayCR = delay = RestartRoutine(delay, destroyAfterBurst.After(0.2f, SceneObject));
     }
 }

@@ -12,7 +12,7 @@ public abstract class WoodenRound : Component
 
     // A round bursts once a life (its callers check isHit); a reused copy restarts the same routine.
     [KeptAcrossLives] private Routine? delay;
-    [KeptAcrossLives] private DestroyAfter? delaySteps;
+    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
     protected void Burst(Vector3 at)
     {
@@ -20,7 +20,8 @@ public abstract class WoodenRound : Component
         World.ReuseCopiesOf(impactParticle);
         World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
         model.Destroy();
-        delayCR = delay = RestartRoutine(delay, (delaySteps ??= new DestroyAfter(this)).Seconds(0.2f));
+        destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
+        delayCR = delay = RestartRoutine(delay, destroyAfterBurst.After(0.2f, SceneObject));
         isHit = true;
     }
 }
