@@ -15,4 +15,7 @@ if (args.Length > 0 && args[0] == "startup")
     StartupRunner.Run(Console.Out, counted ? int.Parse(args[1]) : 15, [.. args.Skip(counted ? 2 : 1)]);
     return;
 }
+// BenchmarkDotNet builds its own copy of the projects, restored for no runtime: the game's ahead-of-time
+// step needs one, and the measured code is compiled the same way without it (MSBuild reads the variable).
+Environment.SetEnvironmentVariable("ReadyToRunAtBuild", "false");
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
