@@ -3,9 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.Audio;
 using Engine.Physics;
-using Engine.SceneData;
 using Engine.Testing;
 using Triad.Desktop.Game;
+using Triad.Desktop.Scenes;
 using Vantrel;
 
 namespace Triad.Benchmarks;
@@ -22,7 +22,6 @@ internal static class CrowdRunner
 {
     private const int WarmupFrames = 150;
     private const int MeasuredFrames = 500;
-    private const float Spacing = 1.3f;
 
     public static void Run(TextWriter output, IReadOnlyList<int> sizes)
     {
@@ -42,7 +41,7 @@ internal static class CrowdRunner
         StateGameController controller = world.FindComponents<StateGameController>().Single();
         if (!host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5)) throw new InvalidOperationException("The first level did not start.");
         host.StepFrames(2);
-        Arm(world, foes);
+        CrowdStage.Arm(world, foes);
         host.StepFrames(WarmupFrames);
 
         var seconds = new double[MeasuredFrames];
@@ -78,32 +77,5 @@ internal static class CrowdRunner
             foreach (float value in (ReadOnlySpan<float>)[p.X, p.Y, p.Z, r.X, r.Y, r.Z, r.W, v.X, v.Y, v.Z]) Add(value);
         }
         return hash;
-    }
-
-    /// <summary>Puts <paramref name="foes"/> wood casters in a grid in front of the hero as the current stage's foes, and arms them.</summary>
-    private static void Arm(World world, int foes)
-    {
-        Level level = Level.Instance;
-        StageController stage = level.GetCurrentStage();
-        foreach (Humanoid old in stage.enemyList) old.SceneObject.SetActive(false);
-        // Copied before the game starts them, so each takes the hero as its target from its first frame.
-        SceneObject template = ContentLibrary.For(world, TriadGame.Types).LoadTemplate("characters/wood-caster.json");
-        Player hero = Player.Instance;
-        hero.health = hero.Health = 1e9f;
-        Vector3 centre = hero.Transform.Position + new Vector3(0f, 0f, 8f);
-        int columns = (int)MathF.Ceiling(MathF.Sqrt(foes));
-        var crowd = new Humanoid[foes];
-        for (int i = 0; i < foes; i++)
-        {
-            var offset = new Vector3((i % columns - (columns - 1) / 2f) * Spacing, 0f, i / columns * Spacing);
-            SceneObject foe = world.Instantiate(template, level.Transform, centre + offset, Quaternion.Identity);
-            var controller = foe.GetComponent<EnemyController>()!;
-            controller.health = 1e9f;
-            controller.playerTarget = hero.SceneObject;
-            crowd[i] = controller;
-        }
-        stage.enemyList = crowd;
-        hero.SetEnemyInfo();
-        stage.SetActive(true);
     }
 }

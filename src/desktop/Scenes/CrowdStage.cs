@@ -6,7 +6,10 @@ using Vantrel;
 
 namespace Triad.Desktop.Scenes;
 
-/// <summary>Once the first level plays, puts a grid of armed wood casters 8 m in front of the hero as the stage's foes.</summary>
+/// <summary>
+/// Once the first level plays, puts a grid of armed wood casters 8 m in front of the hero as the stage's foes,
+/// hero and foes unkillable: the crowd scene in the window, and the crowd benchmark headless (<see cref="Arm"/>).
+/// </summary>
 public sealed class CrowdStage(int foes) : WorldSystem
 {
     private const float Spacing = 1.3f;
@@ -21,15 +24,17 @@ public sealed class CrowdStage(int foes) : WorldSystem
         controller ??= World.FindComponent<StateGameController>();
         if (controller?.CurrentState != StateGameController.State.Playing || Level.Instance is null || Player.Instance is null) return;
         armed = true;
-        Arm();
+        Arm(World, foes);
     }
 
-    private void Arm()
+    /// <summary>Puts <paramref name="foes"/> wood casters in a grid in front of the hero as the playing stage's foes, and arms them.</summary>
+    public static void Arm(World world, int foes)
     {
         Level level = Level.Instance;
         StageController stage = level.GetCurrentStage();
         foreach (Humanoid old in stage.enemyList) old.SceneObject.SetActive(false);
-        SceneObject template = ContentLibrary.For(World, TriadGame.Types).LoadTemplate("characters/wood-caster.json");
+        // Copied before the game starts them, so each takes the hero as its target from its first frame.
+        SceneObject template = ContentLibrary.For(world, TriadGame.Types).LoadTemplate("characters/wood-caster.json");
         Player hero = Player.Instance;
         hero.health = hero.Health = Unkillable;
         Vector3 centre = hero.Transform.Position + new Vector3(0f, 0f, 8f);
@@ -38,7 +43,7 @@ public sealed class CrowdStage(int foes) : WorldSystem
         for (int i = 0; i < foes; i++)
         {
             var offset = new Vector3((i % columns - (columns - 1) / 2f) * Spacing, 0f, i / columns * Spacing);
-            SceneObject foe = World.Instantiate(template, level.Transform, centre + offset, Quaternion.Identity);
+            SceneObject foe = world.Instantiate(template, level.Transform, centre + offset, Quaternion.Identity);
             var enemy = foe.GetComponent<EnemyController>()!;
             enemy.health = Unkillable;
             enemy.playerTarget = hero.SceneObject;

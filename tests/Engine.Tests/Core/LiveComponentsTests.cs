@@ -96,6 +96,33 @@ public class LiveComponentsTests
     }
 
     [Fact]
+    public void Root_indices_follow_roots_that_come_go_and_move_between_root_and_child()
+    {
+        using var host = new HeadlessHost();
+        World world = host.World;
+        SceneObject[] roots = [.. Enumerable.Range(0, 4).Select(i => host.CreateObject("R" + i))];
+        SceneObject child = world.CreateObject("Child", roots[0].Transform);
+        SceneObject detached = world.CreateDetached("Template");
+        int[] Indices() => [.. world.RootObjects.Select(o => o.Transform.SiblingIndex)];
+        Assert.Equal([0, 1, 2, 3], Indices());
+
+        roots[1].DestroyImmediately();
+        Assert.Equal([0, 1, 2], Indices());
+        Assert.Equal(0, child.Transform.SiblingIndex);
+
+        // Numbered as a child, then a root, then a child again: each number belongs to the list it came from.
+        child.Transform.SetParent(null);
+        Assert.Equal(3, child.Transform.SiblingIndex);
+        roots[2].Transform.SetParent(child.Transform);
+        Assert.Equal(0, roots[2].Transform.SiblingIndex);
+        Assert.Equal([0, 1, 2], Indices());
+        Assert.Equal(-1, detached.Transform.SiblingIndex);
+        world.AddToScene(detached);
+        Assert.Equal(3, detached.Transform.SiblingIndex);
+        Assert.True(SceneOrder.Compare(roots[3], roots[2]) < 0);
+    }
+
+    [Fact]
     public void The_main_camera_has_the_highest_depth_and_of_equals_comes_first_in_the_scene()
     {
         using var host = new HeadlessHost();

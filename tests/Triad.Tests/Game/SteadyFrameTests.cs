@@ -9,8 +9,8 @@ namespace Triad.Tests.Game;
 
 /// <summary>
 /// The frame loop of a real level allocates nothing once it runs steadily: every per-frame system (sight
-/// rays, turns, walking, animation, UI, sound, physics) reuses what it has. Only spawns allocate, so the
-/// weapons are kept from firing and the frames that made or removed objects or started routines are left out.
+/// rays, turns, walking, animation, UI, sound, physics) reuses what it has, and so does a fight once it has
+/// warmed up, where every round and effect is a reused copy and every routine restarts a kept handle.
 /// Counting bytes is exact and independent of the machine's speed.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -19,14 +19,9 @@ public class SteadyFrameTests
     [Fact]
     public void Steady_frames_of_the_first_level_allocate_nothing()
     {
-        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
-        // As the program sets a world up without a sound device.
-        host.World.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        new TriadGame().Build(host.World);
-        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
-        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
-        host.StepFrames(1);
+        using HeadlessHost host = StartFirstLevel();
         HoldFire(host.World);
+        MakeUnkillable(host.World);
         // Warm-up: the hero takes in the first stage, turns to it, the foes come on and strike, and every
         // pooled damage number has been shown once.
         host.StepSeconds(60);
@@ -50,7 +45,42 @@ public class SteadyFrameTests
         Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
     }
 
-    /// <summary>Every weapon stays reloading, so no round is ever made, and no fighter can fall.</summary>
+    /// <summary>Every weapon firing, rounds hitting and missing, impacts, shields flashing and special shots.</summary>
+    [Fact]
+    public void A_warmed_up_fight_in_the_first_level_allocates_nothing()
+    {
+        using HeadlessHost host = StartFirstLevel();
+        MakeUnkillable(host.World);
+        host.StepSeconds(60);
+
+        World world = host.World;
+        long created = world.ObjectsCreated;
+        long bytes = 0;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(1);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
+        Assert.Equal(0, bytes);
+        Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
+    }
+
+    /// <summary>The game built as the program builds it without a sound device, one frame into the first level.</summary>
+    private static HeadlessHost StartFirstLevel()
+    {
+        var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
+        host.World.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        new TriadGame().Build(host.World);
+        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+        host.StepFrames(1);
+        return host;
+    }
+
+    /// <summary>Every weapon stays reloading, so no round is ever made.</summary>
     private static void HoldFire(World world)
     {
         foreach (FireShooting weapon in world.FindComponents<FireShooting>(includeInactive: true))
@@ -58,6 +88,10 @@ public class SteadyFrameTests
             weapon.shootState = FireShooting.ShootState.Reloading;
             weapon.nextShootTime = double.MaxValue;
         }
+    }
+
+    private static void MakeUnkillable(World world)
+    {
         foreach (Humanoid fighter in world.FindComponents<Humanoid>(includeInactive: true))
         {
             fighter.Health = 1e9f;
