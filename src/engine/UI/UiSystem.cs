@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Engine.Input;
 using Engine.Rendering;
 
@@ -21,7 +20,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly List<Canvas> roots = [];
     private readonly PointerEventData pointer = new();
     private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
-    private readonly Comparison<Canvas> sceneOrder = static (a, b) => SceneOrder.Compare(a.SceneObject, b.SceneObject);
+    private readonly OrderedLiveComponents<Canvas> liveCanvases = new();
     private Camera? mainCamera;
     private SceneObject? pressTarget;
     private SceneObject? clickTarget;
@@ -205,14 +204,13 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private void FindRootCanvases()
     {
         roots.Clear();
-        LiveComponents<Canvas> live = World.LiveComponents<Canvas>();
-        for (int i = 0; i < live.Count; i++)
+        liveCanvases.Refresh(World);
+        for (int i = 0; i < liveCanvases.Count; i++)
         {
-            Canvas canvas = live[i];
+            Canvas canvas = liveCanvases[i];
             // The first canvas of an object stands for it, as GetComponent finds it.
             if (canvas.GetComponent<Canvas>() == canvas && canvas.GetComponent<RectTransform>()?.ParentRect is null) roots.Add(canvas);
         }
-        if (roots.Count > 1) CollectionsMarshal.AsSpan(roots).Sort(sceneOrder);
         mainCamera = Camera.Main(World);
     }
 
