@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
+using Triad.Desktop.Autoplay;
 using Triad.Desktop.Game;
 using Triad.Tests.Content;
 using Vantrel;
@@ -66,6 +67,42 @@ public class SteadyFrameTests
         Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
         Assert.Equal(0, bytes);
         Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
+    }
+
+    /// <summary>
+    /// The wood and fire boss of the fourth level against the hero: the boss's attacks and weapons (wood and
+    /// fire rounds, their impacts, the throw), shield flashes, the hero's rounds. The built-in player takes the
+    /// hero into the fight, then lets go; the fighters are made unkillable.
+    /// </summary>
+    [Fact]
+    public void A_warmed_up_boss_fight_allocates_nothing()
+    {
+        using HeadlessHost host = StartFirstLevel();
+        World world = host.World;
+        StateGameController controller = world.FindComponents<StateGameController>().Single();
+        world.Input.Device = new AutoplayPilot(world);
+        controller.StartLevel(controller.LevelStorage!.LevelAssets[3]);
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing
+            && Level.In(world)?.GetCurrentStage().GetEnemyList() is [BossController]
+            && Player.Instance.curState == Humanoid.CharacterState.Combating, 120), "the boss fight was not reached");
+        world.Input.Device = host.Input;
+        PlayerController.Instance.StopMovingCR();
+        MakeUnkillable(world);
+        host.StepSeconds(20);
+
+        long created = world.ObjectsCreated;
+        long bytes = 0;
+        for (int frame = 0; frame < 500; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.StepFrames(1);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
+        Assert.Equal(0, bytes);
+        Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
+        Assert.False(world.FindComponents<BossController>().Single().IsDead());
     }
 
     /// <summary>The game built as the program builds it without a sound device, one frame into the first level.</summary>
