@@ -54,19 +54,7 @@ public class SteadyFrameTests
         MakeUnkillable(host.World);
         host.StepSeconds(60);
 
-        World world = host.World;
-        long created = world.ObjectsCreated;
-        long bytes = 0;
-        for (int frame = 0; frame < 500; frame++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(1);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-
-        Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
-        Assert.Equal(0, bytes);
-        Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
+        AssertAFightOf500FramesAllocatesNothing(host);
     }
 
     /// <summary>
@@ -90,6 +78,14 @@ public class SteadyFrameTests
         MakeUnkillable(world);
         host.StepSeconds(20);
 
+        AssertAFightOf500FramesAllocatesNothing(host);
+        Assert.False(world.FindComponents<BossController>().Single().IsDead());
+    }
+
+    /// <summary>500 frames in which objects come into the fight (rounds, impacts) allocate nothing, and the hero still fights.</summary>
+    private static void AssertAFightOf500FramesAllocatesNothing(HeadlessHost host)
+    {
+        World world = host.World;
         long created = world.ObjectsCreated;
         long bytes = 0;
         for (int frame = 0; frame < 500; frame++)
@@ -102,7 +98,6 @@ public class SteadyFrameTests
         Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
         Assert.Equal(0, bytes);
         Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
-        Assert.False(world.FindComponents<BossController>().Single().IsDead());
     }
 
     /// <summary>The game built as the program builds it without a sound device, one frame into the first level.</summary>
