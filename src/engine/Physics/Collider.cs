@@ -63,6 +63,9 @@ public abstract class Collider : Component
     /// <summary>A reused copy's trigger keeps its shape for its next life (and while it is off).</summary>
     [KeptAcrossLives] internal RigidBodyShape? KeptShape;
 
+    /// <summary>The same for its shape placed away from its body's origin (off-centre, or on a child of the body).</summary>
+    [KeptAcrossLives] internal ColliderOffsetShape? KeptOffsetShape;
+
     /// <summary>The static body made for a collider without a rigid body.</summary>
     internal JBody? StaticBody { get; set; }
 

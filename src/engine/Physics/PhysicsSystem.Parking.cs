@@ -75,8 +75,8 @@ public sealed partial class PhysicsSystem
     }
 
     /// <summary>
-    /// The shape a collider joins a body with: the one a trigger of a reused copy kept from before, resized, or a
-    /// new one. A trigger's shape id orders nothing (trigger pairs never reach the solver and are found by
+    /// The shape a collider joins a body with when it sits at the body's origin: the one a trigger of a reused
+    /// copy kept from before, resized, or a new one. A trigger's shape id orders nothing (trigger pairs never reach the solver and are found by
     /// overlap, ordered by collider ids); the kept shape still takes an id, as a new one would.
     /// </summary>
     private static RigidBodyShape TaggedShape(Collider collider, Vector3 scale)
@@ -90,10 +90,32 @@ public sealed partial class PhysicsSystem
         return collider.CreateShape(scale, tagged: true);
     }
 
-    /// <summary>Keeps the tagged shape of a trigger of a reused copy once it is off its body.</summary>
+    /// <summary>
+    /// The shape of a collider placed away from its body's origin: the one a trigger of a reused copy kept, its
+    /// inner shape resized and placed anew, or a new one. It takes the two ids a new inner and outer shape would.
+    /// </summary>
+    private static ColliderOffsetShape OffsetShape(Collider collider, Vector3 scale, JVector translation, JMatrix rotation)
+    {
+        if (collider.KeptOffsetShape is { } kept && collider.IsTrigger && collider.ResizeShape(kept.OriginalShape, scale))
+        {
+            collider.KeptOffsetShape = null;
+            JWorld.RequestId(2);
+            kept.Translation = translation;
+            kept.Transformation = rotation;
+            return kept;
+        }
+        return new ColliderOffsetShape(collider, collider.CreateShape(scale, tagged: false), translation, rotation);
+    }
+
+    /// <summary>
+    /// Keeps the tagged shape of a trigger of a reused copy once it is off its body, one of each form: a collider
+    /// that meets its body only after it registered is placed at its own origin first, then off its body's.
+    /// </summary>
     private static void KeepShape(Collider collider, RigidBodyShape shape)
     {
-        if (collider.IsTrigger && shape is IColliderShape && shape is not ColliderOffsetShape && InReusedCopy(collider)) collider.KeptShape = shape;
+        if (!collider.IsTrigger || shape is not IColliderShape || !InReusedCopy(collider)) return;
+        if (shape is ColliderOffsetShape offset) collider.KeptOffsetShape = offset;
+        else collider.KeptShape = shape;
     }
 
     /// <summary>On an object of a reused copy itself, not on one added to it later.</summary>

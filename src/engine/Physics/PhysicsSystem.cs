@@ -230,7 +230,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             else
             {
                 OffsetFromBody(owner, collider, worldCenter, out JVector translation, out JMatrix rotation);
-                shape = new ColliderOffsetShape(collider, collider.CreateShape(scale, tagged: false), translation, rotation);
+                shape = OffsetShape(collider, scale, translation, rotation);
             }
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(owner.Mass);

@@ -27,7 +27,7 @@ public sealed class SphereCollider : Collider
 
     internal override bool ResizeShape(RigidBodyShape shape, Vector3 lossyScale)
     {
-        if (shape is not ColliderSphereShape sphere) return false;
+        if (shape is not SphereShape sphere) return false;
         sphere.Radius = ScaledRadius(lossyScale);
         return true;
     }

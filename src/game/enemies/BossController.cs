@@ -61,6 +61,9 @@ public class BossController : Humanoid
     public Routine? TurnPhraseCR;
     public Routine? ShieldCR;
 
+    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
+    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
+
     private Player? subscribedPlayer;
 
     private LookTurn? lookTurn;
@@ -98,8 +101,8 @@ public class BossController : Humanoid
     public void turnOnShield()
     {
         shield.GetComponent<ParticleSystem>()!.Play();
-        StopRoutine(ShieldCR);
-        ShieldCR = StartRoutine(CR_ShieldOn());
+        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.GetComponent<ParticleSystem>()!.Stop());
+        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(0.5f, shield));
     }
 
     /// <summary>On: the ragdoll's colliders work and its bodies move freely. Off: colliders off, bodies kinematic.</summary>
@@ -327,12 +330,6 @@ public class BossController : Humanoid
             weapon.Shoot(aim, targetPlayer);
             yield return Wait.NextPhysicsStep;
         }
-    }
-
-    private IEnumerator CR_ShieldOn()
-    {
-        yield return Wait.Seconds(0.5f);
-        shield.GetComponent<ParticleSystem>()!.Stop();
     }
 
     private IEnumerator CR_SelfDestroy()

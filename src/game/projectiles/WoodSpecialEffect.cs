@@ -1,7 +1,4 @@
-using System.Collections;
-using System.Numerics;
 using Engine;
-using Engine.Routines;
 
 /// <summary>An effect object that stays for a while, then sinks 3 m into the ground and goes.</summary>
 public class WoodSpecialEffect : Component
@@ -10,11 +7,12 @@ public class WoodSpecialEffect : Component
     [Configured] public float existTime;
     [Configured] public float dissapearSpeed = 2f;
 
-    protected override void OnStart() => StartRoutine(CR_Disappear(Transform.Position));
+    // The spikes come back as reused copies every special shot: each life reruns the same steps on their handle.
+    [KeptAcrossLives] private SinkSteps? sinking;
 
-    private IEnumerator CR_Disappear(Vector3 start)
+    protected override void OnStart()
     {
-        yield return Wait.Seconds(existTime);
-        yield return SceneObject.SinkAndDestroy(start, dissapearSpeed);
+        sinking ??= new SinkSteps(SceneObject);
+        sinking.Run = RestartRoutine(sinking.Run, sinking.After(existTime, Transform.Position, dissapearSpeed));
     }
 }

@@ -35,6 +35,11 @@ public class ReusedBodyTests
         SceneObject field = world.CreateDetached("Field");
         field.AddComponent<RigidBody>().IsKinematic = true;
         field.AddComponent<BoxCollider>().IsTrigger = true;
+        // A second trigger off the body's origin, as the wood spikes' is: its kept shape is placed anew each life.
+        var raised = field.AddComponent<BoxCollider>();
+        raised.IsTrigger = true;
+        raised.Center = new Vector3(0f, 0.8f, 0f);
+        raised.Size = new Vector3(2.4f, 1.6f, 2.4f);
         field.AddComponent<ContactLog>();
         if (reuse)
         {

@@ -27,6 +27,7 @@ public class SpawnVolleyTests
     [InlineData("projectiles/enemy-water-round.json")]
     [InlineData("projectiles/hero-water-round.json")]
     [InlineData("projectiles/fire-field.json")]
+    [InlineData("projectiles/wood-spikes.json")]
     [InlineData("projectiles/water-blob.json")]
     public void A_volley_of_reused_copies_allocates_nothing(string path)
     {
