@@ -12,8 +12,7 @@ public abstract class Tween
     protected Tween(SceneObject target, float durationSeconds)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (!float.IsFinite(durationSeconds) || durationSeconds < 0f)
-            throw new ArgumentOutOfRangeException(nameof(durationSeconds), durationSeconds, $"A tween on '{target.Name}' lasts a finite, non-negative number of seconds.");
+        CheckDuration(target, durationSeconds);
         Target = target;
         Duration = durationSeconds;
     }
@@ -21,7 +20,7 @@ public abstract class Tween
     /// <summary>The object the tween changes; the tween dies with it.</summary>
     public SceneObject Target { get; }
 
-    public float Duration { get; }
+    public float Duration { get; private set; }
 
     /// <summary>Scaled seconds run so far, at most <see cref="Duration"/>.</summary>
     public float Elapsed { get; private set; }
@@ -35,6 +34,15 @@ public abstract class Tween
     public bool IsComplete { get; private set; }
 
     internal bool Started { get; private set; }
+
+    /// <summary>True while the tween system holds the tween, from its start until the pass after it died.</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>
+    /// True once the tween is dead and its system has let go of it (at the latest at the end of the frame it
+    /// died in): it may then run again, with its ease and callbacks, instead of a new tween being made.
+    /// </summary>
+    public bool CanRunAgain => !IsActive && !Listed;
 
     public Tween SetEase(Ease ease)
     {
@@ -89,6 +97,23 @@ public abstract class Tween
         return IsActive;
     }
 
+    /// <summary>
+    /// Makes a tween that <see cref="CanRunAgain"/> run from the start again, as a new one made now would: it
+    /// takes its start values in this frame's tween slot. Subclasses set their own values after this call.
+    /// </summary>
+    protected void RunAgain(float durationSeconds)
+    {
+        if (!CanRunAgain)
+            throw new InvalidOperationException($"A tween on '{Target.Name}' runs again only once it is dead and its frame is over.");
+        CheckDuration(Target, durationSeconds);
+        Duration = durationSeconds;
+        Elapsed = 0f;
+        Started = false;
+        IsComplete = false;
+        IsActive = true;
+        Target.World.Tweens.Rejoin(this);
+    }
+
     /// <summary>Reads the target's start values.</summary>
     protected abstract void Capture();
 
@@ -108,6 +133,12 @@ public abstract class Tween
         {
             Target.World.Log.Error($"Tween on '{Target.Name}': {what} callback threw {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    private static void CheckDuration(SceneObject target, float durationSeconds)
+    {
+        if (!float.IsFinite(durationSeconds) || durationSeconds < 0f)
+            throw new ArgumentOutOfRangeException(nameof(durationSeconds), durationSeconds, $"A tween on '{target.Name}' lasts a finite, non-negative number of seconds.");
     }
 
     private void Finish()

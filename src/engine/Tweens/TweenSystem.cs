@@ -56,15 +56,21 @@ public sealed class TweenSystem : WorldSystem
         {
             Tween tween = running[i];
             if (tween.Advance(seconds)) running[kept++] = tween;
+            else tween.Listed = false;
         }
         running.RemoveRange(kept, running.Count - kept);
         // Tweens made by callbacks above join too; they start now and move from the next frame on.
         for (int i = 0; i < added.Count; i++)
         {
             Tween tween = added[i];
-            if (!tween.IsActive || !SceneObject.Exists(tween.Target)) continue;
+            if (!tween.IsActive || !SceneObject.Exists(tween.Target))
+            {
+                tween.Listed = false;
+                continue;
+            }
             if (!tween.Started) tween.Begin();
             if (tween.IsActive) running.Add(tween);
+            else tween.Listed = false;
         }
         added.Clear();
     }
@@ -72,14 +78,36 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>Lets go of tweens whose target was destroyed this frame, so nothing holds on to it.</summary>
     protected internal override void EndOfFrame()
     {
-        running.RemoveAll(static t => !t.IsActive || t.Target.IsDestroyed);
-        added.RemoveAll(static t => !t.IsActive || t.Target.IsDestroyed);
+        LetGoOfDead(running);
+        LetGoOfDead(added);
     }
+
+    /// <summary>Takes back a dead tween that runs again; it joins as a new one would.</summary>
+    internal void Rejoin(Tween tween) => Add(tween);
 
     private T Add<T>(T tween) where T : Tween
     {
+        tween.Listed = true;
         added.Add(tween);
         return tween;
+    }
+
+    private static void LetGoOfDead(List<Tween> tweens)
+    {
+        int kept = 0;
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            Tween tween = tweens[i];
+            if (tween.IsActive && !tween.Target.IsDestroyed)
+            {
+                tweens[kept++] = tween;
+                continue;
+            }
+            // A tween whose target went is dead as well: it would never move again.
+            tween.Kill();
+            tween.Listed = false;
+        }
+        tweens.RemoveRange(kept, tweens.Count - kept);
     }
 
     private static void CompleteIn(List<Tween> tweens, SceneObject target)

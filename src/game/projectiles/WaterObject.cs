@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Tweens;
 
 /// <summary>
 /// One blob of a water stream: it draws a two-point line to the blob fired after it while the two are
@@ -19,6 +20,24 @@ public class WaterObject : Component
     // The next blob is a reused copy: its mesh counts only in the life it had when it was fired.
     private int meshOfTargetLife;
     public List<Vector3> path = [];
+
+    // A blob is a reused copy that flies every life: its tweens and their callbacks are made once and run again.
+    [KeptAcrossLives] private PathTween? flight;
+    [KeptAcrossLives] private ScaleTween? widening;
+    [KeptAcrossLives] private ScaleTween? heightening;
+
+    /// <summary>
+    /// Sends the blob through the points in <paramref name="seconds"/>, facing each point it heads for, and
+    /// destroys it at the end; meanwhile it grows across from <paramref name="startSize"/> to <paramref name="endSize"/>.
+    /// </summary>
+    public void Fly(ReadOnlySpan<Vector3> points, float seconds, float startSize, float endSize, float growSeconds)
+    {
+        if (flight is { CanRunAgain: true }) flight.Again(points, seconds);
+        else flight = (PathTween)Transform.TweenPath(points, seconds).OnWaypoint(FaceWaypoint).OnComplete(Land);
+        Transform.LocalScale = new Vector3(startSize, startSize, Transform.LocalScale.Z);
+        widening = widening is { CanRunAgain: true } ? widening.Again(new Vector3(endSize, 0f, 0f), growSeconds) : Transform.TweenScaleX(endSize, growSeconds);
+        heightening = heightening is { CanRunAgain: true } ? heightening.Again(new Vector3(0f, endSize, 0f), growSeconds) : Transform.TweenScaleY(endSize, growSeconds);
+    }
 
     public void SetPath(List<Vector3>? path)
     {
@@ -66,6 +85,13 @@ public class WaterObject : Component
         {
             lR.SetPosition(1, own);
         }
+    }
+
+    private void Land() => SceneObject.Destroy();
+
+    private void FaceWaypoint(int waypoint)
+    {
+        if (waypoint < path.Count) Transform.LookAt(path[waypoint]);
     }
 
     private void EnsureTwoPoints()

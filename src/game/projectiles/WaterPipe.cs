@@ -112,19 +112,27 @@ public class WaterPipe : Component
         // A stream sends ten blobs a second: their destroyed copies are reused.
         World.ReuseCopiesOf(bullet);
         SceneObject blob = World.Instantiate(bullet, bulletParent, fireTip.Position, fireTip.Rotation);
-        WaterObject? water = blob.GetComponent<WaterObject>();
-        water?.SetPath(path);
-        blob.Transform.TweenPath(CollectionsMarshal.AsSpan(path), speed)
-            .OnWaypoint(i =>
-            {
-                if (water is not null && i < water.path.Count) blob.Transform.LookAt(water.path[i]);
-            })
-            .OnComplete(() => blob.Destroy());
-        blob.Transform.LocalScale = new Vector3(startSize, startSize, blob.Transform.LocalScale.Z);
-        blob.Transform.TweenScaleX(endSize, scaleTime);
-        blob.Transform.TweenScaleY(endSize, scaleTime);
+        ReadOnlySpan<Vector3> points = CollectionsMarshal.AsSpan(path);
+        if (blob.GetComponent<WaterObject>() is { } water)
+        {
+            water.SetPath(path);
+            water.Fly(points, speed, startSize, endSize, scaleTime);
+        }
+        else
+        {
+            FlyPlain(blob, points);
+        }
         firstBullet = blob;
         firstBulletLife = blob.Life;
         secondBullet?.GetComponent<WaterObject>()?.SetFromPosition(blob);
+    }
+
+    /// <summary>A blob without a water object flies on new tweens (a lambda here, not in the caller, which would make its closure every shot).</summary>
+    private void FlyPlain(SceneObject blob, ReadOnlySpan<Vector3> points)
+    {
+        blob.Transform.TweenPath(points, speed).OnComplete(() => blob.Destroy());
+        blob.Transform.LocalScale = new Vector3(startSize, startSize, blob.Transform.LocalScale.Z);
+        blob.Transform.TweenScaleX(endSize, scaleTime);
+        blob.Transform.TweenScaleY(endSize, scaleTime);
     }
 }

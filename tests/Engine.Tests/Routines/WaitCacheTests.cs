@@ -32,4 +32,21 @@ public class WaitCacheTests
         }
         Assert.Throws<ArgumentOutOfRangeException>(() => Wait.Seconds(float.NaN));
     }
+
+    [Fact]
+    public void Two_lengths_that_share_a_place_in_the_cache_asked_in_turn_both_stay()
+    {
+        // 0.025 s (a water stream's interval) and 2 s (a round's lifetime) fall in the same set.
+        WaitSeconds interval = Wait.Seconds(0.025f);
+        WaitSeconds lifetime = Wait.Seconds(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            Assert.Same(interval, Wait.Seconds(0.025f));
+            Assert.Same(lifetime, Wait.Seconds(2f));
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

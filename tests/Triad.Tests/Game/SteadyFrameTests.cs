@@ -58,18 +58,21 @@ public class SteadyFrameTests
     }
 
     /// <summary>
-    /// The wood and fire boss of the fourth level against the hero: the boss's attacks and weapons (wood and
-    /// fire rounds, their impacts, the throw), shield flashes, the hero's rounds. The built-in player takes the
-    /// hero into the fight, then lets go; the fighters are made unkillable.
+    /// A boss fight: level 4's wood and fire boss against the hero's fire rounds (the boss's throw, wood and fire
+    /// rounds, impacts, shield flashes), level 5's fire and water boss against the hero's water stream (blobs
+    /// and their tweens). The built-in player takes the hero into the fight, then lets go; the fighters are
+    /// made unkillable.
     /// </summary>
-    [Fact]
-    public void A_warmed_up_boss_fight_allocates_nothing()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void A_warmed_up_boss_fight_allocates_nothing(int level)
     {
         using HeadlessHost host = StartFirstLevel();
         World world = host.World;
         StateGameController controller = world.FindComponents<StateGameController>().Single();
         world.Input.Device = new AutoplayPilot(world);
-        controller.StartLevel(controller.LevelStorage!.LevelAssets[3]);
+        controller.StartLevel(controller.LevelStorage!.LevelAssets[level - 1]);
         Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing
             && Level.In(world)?.GetCurrentStage().GetEnemyList() is [BossController]
             && Player.Instance.curState == Humanoid.CharacterState.Combating, 120), "the boss fight was not reached");
