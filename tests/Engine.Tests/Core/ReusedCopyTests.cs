@@ -344,7 +344,11 @@ public class ReusedCopyTests
         child.Transform.SetParent(template.Transform, keepWorldPose: false);
         child.AddComponent(type);
 
-        var refused = Assert.Throws<InvalidOperationException>(() => host.World.ReuseCopiesOf(template));
+        // Asked on every hit, as the game's rounds ask for their impacts: refused with one warning.
+        Assert.False(host.World.ReuseCopiesOf(template));
+        Assert.False(host.World.ReuseCopiesOf(template));
+        LogEntry refused = Assert.Single(host.Log.Entries);
+        Assert.Equal(LogLevel.Warning, refused.Level);
         Assert.Contains(field, refused.Message);
         // Refused, the template goes on making new copies.
         SceneObject copy = host.World.Instantiate(template);
