@@ -247,10 +247,12 @@ public sealed class Animator : Component
 
     private static Transform? FindDescendant(Transform parent, string name)
     {
-        foreach (Transform child in parent.Children)
-            if (child.SceneObject.Name == name) return child;
-        foreach (Transform child in parent.Children)
-            if (FindDescendant(child, name) is { } deeper) return deeper;
+        // Index loops: a foreach over the read-only list would box an enumerator per visited part.
+        IReadOnlyList<Transform> children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].SceneObject.Name == name) return children[i];
+        for (int i = 0; i < children.Count; i++)
+            if (FindDescendant(children[i], name) is { } deeper) return deeper;
         return null;
     }
 

@@ -2,8 +2,11 @@ using System.Numerics;
 
 namespace Engine.Animation;
 
-/// <summary>A part an animator moves, with the local pose it returns to when no state moves it.</summary>
-internal sealed class PartBinding(Transform transform)
+/// <summary>
+/// A part an animator moves, with the local pose it returns to when no state moves it. A value, so binding
+/// a part the first time a state moves it fills a kept table slot instead of allocating.
+/// </summary>
+internal readonly struct PartBinding(Transform transform)
 {
     public Transform Transform { get; } = transform;
 

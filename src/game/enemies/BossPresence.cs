@@ -16,6 +16,9 @@ public class BossPresence : Component
 {
     private const float WarningSeconds = 0.6f;
 
+    /// <summary>"0%" to "100%", each made the first time it is shown and kept for every later boss and level.</summary>
+    private static readonly string?[] PercentTexts = new string?[101];
+
     /// <summary>Wood, fire, water.</summary>
     [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public float entranceSeconds = 2.4f;
@@ -33,7 +36,6 @@ public class BossPresence : Component
     private float warningLeft;
     private float barLeft;
     private int shownPercent = -1;
-    private string[] percentTexts = [];
 
     private CanvasGroup? banner;
     private Text? bannerName;
@@ -175,8 +177,7 @@ public class BossPresence : Component
         int percent = (int)MathF.Ceiling(share * 100f);
         if (percent == shownPercent) return;
         shownPercent = percent;
-        if (percentTexts.Length == 0) percentTexts = new string[101];
-        topPercent.text = percentTexts[percent] ??= string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        topPercent.text = PercentTexts[percent] ??= string.Create(CultureInfo.InvariantCulture, $"{percent}%");
     }
 
     private void ShowWarning(BossController warned)

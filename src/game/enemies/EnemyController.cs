@@ -201,8 +201,9 @@ public class EnemyController : Humanoid
             body.IsKinematic = true;
             body.UseGravity = false;
         }
-        Vector3 start = Transform.Position;
+        // The sinking steps are made with the death, not two seconds into it, so they cost no frame of their own.
+        IEnumerator sink = SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
         yield return Wait.Seconds(2f);
-        yield return SceneObject.SinkAndDestroy(start, dissapearSpeed);
+        yield return sink;
     }
 }

@@ -56,7 +56,7 @@ public class FadeWhenBlocking : Component
         foreach (MeshRenderer renderer in GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             renderers.Add(renderer);
-            solid.Add(renderer.Materials);
+            solid.Add([.. renderer.Materials]);
             faded.Add([.. renderer.Materials.Select(m => new Material(m.Name + " (faded)", m.Color) { Emission = m.Emission, TwoSided = m.TwoSided })]);
         }
     }
@@ -78,7 +78,8 @@ public class FadeWhenBlocking : Component
         {
             if (wantFaded)
                 for (int m = 0; m < faded[i].Length; m++) faded[i][m].Color = solid[i][m].Color.WithAlpha(solid[i][m].Color.A * value);
-            if (wantFaded != showingFaded && SceneObject.Exists(renderers[i])) renderers[i].Materials = wantFaded ? faded[i] : solid[i];
+            // Both lists are the fade's own, so the renderer takes them as they are, without the setter's copy.
+            if (wantFaded != showingFaded && SceneObject.Exists(renderers[i])) renderers[i].materials = wantFaded ? faded[i] : solid[i];
         }
         showingFaded = wantFaded;
     }

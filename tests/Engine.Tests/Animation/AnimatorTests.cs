@@ -100,6 +100,29 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void AStateMovingPartsForTheFirstTimeAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        SceneObject fighter = Fighter(host).SceneObject;
+        // The parts sit one level down, under a model, so the search for them walks more than one level.
+        SceneObject model = host.World.CreateObject("Model", fighter.Transform);
+        foreach (Transform part in fighter.Transform.Children.Where(c => c != model.Transform).ToList())
+            part.SetParent(model.Transform);
+        Animator animator = fighter.GetComponent<Animator>()!;
+        host.StepFrames(1);
+
+        // Idle moves the body and the head; the attack takes up the weapon arm.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        animator.SetBool("isAttack", true);
+        host.StepSeconds(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("Attack", animator.GetCurrentState());
+        Assert.Equal(-90f, GameMath.DeltaAngle(0f, animator.GetPart("ArmR")!.LocalEulerAngles.X), 1);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void RunSwingsTheLegsOppositeAndLeavingRestoresTheRestPose()
     {
         using var host = new HeadlessHost();

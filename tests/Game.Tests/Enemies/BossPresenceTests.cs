@@ -44,6 +44,27 @@ public class BossPresenceTests
     }
 
     [Fact]
+    public void ALaterBossBarShowsThePercentTextsAnEarlierOneMade()
+    {
+        string first = BarPercentAt(37.5f);
+        string later = BarPercentAt(37.5f);
+
+        Assert.Equal("38%", later);
+        Assert.Same(first, later);
+    }
+
+    private static string BarPercentAt(float health)
+    {
+        var (arena, boss, presence) = Fight();
+        using (arena)
+        {
+            boss.Health = health;
+            arena.Host.StepSeconds(0.5);
+            return Label(presence, "BossBar/Percent");
+        }
+    }
+
+    [Fact]
     public void EachAttackIsWarnedInTheSixTenthsBeforeItsWeaponStarts()
     {
         var (arena, boss, presence) = Fight();

@@ -115,6 +115,27 @@ public class EnemyControllerTests
     }
 
     [Fact]
+    public void ADeadEnemyWaitsAndSinksWithoutAllocatingAfterItsDeathFrame()
+    {
+        using var arena = new Arena();
+        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
+        enemy.movingSpeed = 0f;
+        enemy.SetActive(true);
+        arena.Host.StepFrames(2);
+        enemy.Health = 0f;
+        arena.Host.StepFrames(2);
+        double died = arena.Now;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        arena.StepTo(died + 3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(enemy.Transform.Position.Y, -1.55f, -1.45f);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void AnInactiveEnemyAtZeroHealthDiesOnlyOnceArmed()
     {
         using var arena = new Arena();

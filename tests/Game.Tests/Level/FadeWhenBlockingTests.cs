@@ -69,6 +69,27 @@ public class FadeWhenBlockingTests
     }
 
     [Fact]
+    public void Fading_again_after_the_first_time_allocates_nothing()
+    {
+        using var scene = new Scene();
+        scene.Host.StepSeconds(1);
+        scene.Hero.Position = new Vector3(6f, 0f, 0f);
+        scene.Host.StepSeconds(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Hero.Position = Vector3.Zero;
+        scene.Host.StepSeconds(1);
+        float faded = scene.Fade.Alpha;
+        scene.Hero.Position = new Vector3(6f, 0f, 0f);
+        scene.Host.StepSeconds(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0.3f, faded, 3);
+        Assert.Same(scene.Leaves, scene.Crown.Material);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_decoration_without_a_collider_fades_by_its_configured_box_and_stays_two_sided()
     {
         using var scene = new Scene();
