@@ -62,7 +62,7 @@ public class BossController : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
+    private DelayedAction<SceneObject>? shieldOff;
 
     private Player? subscribedPlayer;
 
