@@ -64,6 +64,10 @@ public class BossController : Humanoid
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
     private DelayedAction<SceneObject>? shieldOff;
 
+    // Every entry into a combat state begins an attack and then a weapon: each reruns its steps on its handle.
+    [KeptAcrossLives] private BossAttackSteps? attackSteps;
+    [KeptAcrossLives] private BossWeaponSteps? weaponSteps;
+
     private Player? subscribedPlayer;
 
     private LookTurn? lookTurn;
@@ -213,7 +217,10 @@ public class BossController : Humanoid
     private void StartAttack()
     {
         if (curState is BossState.LeftElementCombat or BossState.RightElementCombat && AttackCR is not { IsRunning: true })
-            AttackCR = StartRoutine(CR_Attack());
+        {
+            attackSteps ??= new BossAttackSteps(this);
+            AttackCR = attackSteps.Run = RestartRoutine(attackSteps.Run, attackSteps.Begin());
+        }
     }
 
     private void StopAttack()
@@ -280,14 +287,17 @@ public class BossController : Humanoid
         else if (AttackElement == elementPart[1]) curState = BossState.RightElementCombat;
     }
 
-    private IEnumerator CR_Attack()
+    /// <summary>Begins the weapon routine of the attacking element, unless one runs (only stopping the attack clears it).</summary>
+    internal void BeginWeaponUnlessRunning()
     {
-        while (true)
-        {
-            yield return Wait.Seconds(0.6f);
-            if (ShootingCR is null) ShootingCR = StartWeapon();
-            yield return Wait.NextFrame;
-        }
+        if (ShootingCR is null) ShootingCR = StartWeapon();
+    }
+
+    /// <summary>One shot of the weapon at the hero, aimed 2 m above the hero's root.</summary>
+    internal void FireAtHero(FireShooting weapon)
+    {
+        Vector3 aim = GameMath.Normalize(targetPlayer.Transform.Position + AimLift - shootingPoint.Transform.Position);
+        weapon.Shoot(aim, targetPlayer);
     }
 
     private Routine? StartWeapon()
@@ -296,40 +306,20 @@ public class BossController : Humanoid
         {
             case 1:
                 Log.Info("Wood Attack Boss");
-                return StartRoutine(CR_TreeShooting());
+                return StartWeapon(woodShooting, throwFirst: true);
             case 2:
-                return StartRoutine(CR_FireShooting());
+                return StartWeapon(fireShooting, throwFirst: false);
             case 3:
-                return StartRoutine(CR_WaterShooting());
+                return StartWeapon(waterShooting, throwFirst: false);
             default:
                 return null;
         }
     }
 
-    private IEnumerator CR_TreeShooting()
+    private Routine StartWeapon(FireShooting weapon, bool throwFirst)
     {
-        anim.SetTrigger("Throw");
-        yield return FireEveryStep(woodShooting);
-    }
-
-    private IEnumerator CR_FireShooting()
-    {
-        yield return FireEveryStep(fireShooting);
-    }
-
-    private IEnumerator CR_WaterShooting()
-    {
-        yield return FireEveryStep(waterShooting);
-    }
-
-    private IEnumerator FireEveryStep(FireShooting weapon)
-    {
-        while (true)
-        {
-            Vector3 aim = GameMath.Normalize(targetPlayer.Transform.Position + AimLift - shootingPoint.Transform.Position);
-            weapon.Shoot(aim, targetPlayer);
-            yield return Wait.NextPhysicsStep;
-        }
+        weaponSteps ??= new BossWeaponSteps(this);
+        return weaponSteps.Run = RestartRoutine(weaponSteps.Run, weaponSteps.With(weapon, throws: throwFirst));
     }
 
     private IEnumerator CR_SelfDestroy()

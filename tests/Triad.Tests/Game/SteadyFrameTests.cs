@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
+using Triad.Desktop.Autoplay;
 using Triad.Desktop.Game;
 using Triad.Tests.Content;
 using Vantrel;
@@ -53,6 +54,37 @@ public class SteadyFrameTests
         MakeUnkillable(host.World);
         host.StepSeconds(60);
 
+        AssertAFightOf500FramesAllocatesNothing(host);
+    }
+
+    /// <summary>
+    /// The wood and fire boss of the fourth level against the hero: the boss's attacks and weapons (wood and
+    /// fire rounds, their impacts, the throw), shield flashes, the hero's rounds. The built-in player takes the
+    /// hero into the fight, then lets go; the fighters are made unkillable.
+    /// </summary>
+    [Fact]
+    public void A_warmed_up_boss_fight_allocates_nothing()
+    {
+        using HeadlessHost host = StartFirstLevel();
+        World world = host.World;
+        StateGameController controller = world.FindComponents<StateGameController>().Single();
+        world.Input.Device = new AutoplayPilot(world);
+        controller.StartLevel(controller.LevelStorage!.LevelAssets[3]);
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing
+            && Level.In(world)?.GetCurrentStage().GetEnemyList() is [BossController]
+            && Player.Instance.curState == Humanoid.CharacterState.Combating, 120), "the boss fight was not reached");
+        world.Input.Device = host.Input;
+        PlayerController.Instance.StopMovingCR();
+        MakeUnkillable(world);
+        host.StepSeconds(20);
+
+        AssertAFightOf500FramesAllocatesNothing(host);
+        Assert.False(world.FindComponents<BossController>().Single().IsDead());
+    }
+
+    /// <summary>500 frames in which objects come into the fight (rounds, impacts) allocate nothing, and the hero still fights.</summary>
+    private static void AssertAFightOf500FramesAllocatesNothing(HeadlessHost host)
+    {
         World world = host.World;
         long created = world.ObjectsCreated;
         long bytes = 0;
