@@ -4,9 +4,11 @@ namespace Engine.Tweens;
 /// One running change of a scene object over scaled time, driven by the world's <see cref="TweenSystem"/>
 /// in the tween slot of the frame (docs/tweens.md). A tween dies when it ends, when it is killed, or when
 /// its target object is destroyed; a dead tween calls nothing, so no callback reaches a destroyed object.
+/// A reused copy given out again is another life of its objects: the tween of an earlier life is dead.
 /// </summary>
 public abstract class Tween
 {
+    private readonly int targetLife;
     private Action? onComplete;
 
     protected Tween(SceneObject target, float durationSeconds)
@@ -15,6 +17,7 @@ public abstract class Tween
         if (!float.IsFinite(durationSeconds) || durationSeconds < 0f)
             throw new ArgumentOutOfRangeException(nameof(durationSeconds), durationSeconds, $"A tween on '{target.Name}' lasts a finite, non-negative number of seconds.");
         Target = target;
+        targetLife = target.Life;
         Duration = durationSeconds;
     }
 
@@ -30,6 +33,9 @@ public abstract class Tween
 
     /// <summary>True until the tween ends, is killed or loses its target.</summary>
     public bool IsActive { get; private set; } = true;
+
+    /// <summary>Whether the target still exists in the life it had when the tween was made.</summary>
+    protected bool TargetLives => SceneObject.Exists(Target, targetLife);
 
     /// <summary>True once the tween has reached its end (by running out or <see cref="Complete"/>).</summary>
     public bool IsComplete { get; private set; }
@@ -55,7 +61,7 @@ public abstract class Tween
     /// <summary>Jumps to the end at once and runs the end callbacks, as if the time had run out.</summary>
     public void Complete()
     {
-        if (!IsActive || !SceneObject.Exists(Target)) return;
+        if (!IsActive || !TargetLives) return;
         if (!Started) Begin();
         Elapsed = Duration;
         Finish();
@@ -73,7 +79,7 @@ public abstract class Tween
     internal bool Advance(float seconds)
     {
         if (!IsActive) return false;
-        if (!SceneObject.Exists(Target))
+        if (!TargetLives)
         {
             IsActive = false;
             return false;
@@ -117,6 +123,6 @@ public abstract class Tween
         if (!IsActive) return;
         IsComplete = true;
         IsActive = false;
-        if (onComplete is { } callback && SceneObject.Exists(Target)) Call(callback, "complete");
+        if (onComplete is { } callback && TargetLives) Call(callback, "complete");
     }
 }
