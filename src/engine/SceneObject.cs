@@ -69,6 +69,9 @@ public sealed class SceneObject
     /// <summary>On a template that reuses its copies: where they wait between lives.</summary>
     internal CopyPool? Pool { get; set; }
 
+    /// <summary>On a template whose copies were refused reuse (see <see cref="World.ReuseCopiesOf"/>): it was said once.</summary>
+    internal bool ReuseRefused { get; set; }
+
     /// <summary>On the root of a reused copy: the copier that made it and that renews it.</summary>
     internal PooledCopy? Pooled { get; set; }
 

@@ -182,16 +182,29 @@ public sealed partial class World
     /// again by <see cref="Instantiate(SceneObject, Transform?, Vector3?, Quaternion?)"/>, put back to what a
     /// new copy is: for templates copied again and again, such as rounds and impacts, so that spawning them
     /// allocates nothing once enough copies exist. A kept reference to a copy must be checked with
-    /// <see cref="SceneObject.Exists(object?, int)"/> (docs/frame-order.md, "Reused copies"). Throws when a
-    /// component type of the template holds state that cannot be put back.
+    /// <see cref="SceneObject.Exists(object?, int)"/> (docs/frame-order.md, "Reused copies"). A template with
+    /// a component that holds state which cannot be put back is not reused: one warning names it, and its
+    /// copies go on being made anew. Returns whether the template's copies are reused; asking again is free.
     /// </summary>
-    public void ReuseCopiesOf(SceneObject template)
+    public bool ReuseCopiesOf(SceneObject template)
     {
-        if (template.Pool is not null) return;
+        if (template.Pool is not null) return true;
         if (template.InScene || template.Transform.Parent is not null)
             throw new InvalidOperationException($"'{template.Name}' is not a template: only copies of a detached root can be reused.");
-        CheckReusable(template);
+        if (template.ReuseRefused) return false;
+        try
+        {
+            CheckReusable(template);
+        }
+        catch (InvalidOperationException refused)
+        {
+            // Reuse only saves allocations: a template that cannot have it plays on with new copies.
+            template.ReuseRefused = true;
+            Log.Warning($"Copies of '{template.Name}' are made anew instead of reused: {refused.Message}");
+            return false;
+        }
         template.Pool = new CopyPool(template);
+        return true;
     }
 
     private static void CheckReusable(SceneObject sceneObject)

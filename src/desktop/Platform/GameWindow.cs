@@ -43,8 +43,9 @@ public sealed class GameWindow : IDisposable
         this.host = host;
         this.output = output;
         this.error = error;
-        stats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Frames ?? 36_000);
-        levelStats = new FrameStats(warmupFrames: 30, expectedFrames: host.Options.Autoplay ? 12_000 : 0);
+        HostOptions options = host.Options;
+        stats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats ? options.Frames ?? 36_000 : 0);
+        levelStats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats && options.Autoplay ? 12_000 : 0);
         pacer = new FramePacer(clock);
     }
 
@@ -127,8 +128,12 @@ public sealed class GameWindow : IDisposable
             double shown = clock.Elapsed.TotalSeconds;
             frameSeconds = (float)(shown - lastShown);
             lastShown = shown;
-            Record(stats, frameSeconds, worked, shown - presenting);
-            Record(levelStats, frameSeconds, worked, shown - presenting);
+            // Only a measured run keeps its frames: a session played for hours would grow the lists without end.
+            if (Options.Stats)
+            {
+                Record(stats, frameSeconds, worked, shown - presenting);
+                if (autoplay is not null) Record(levelStats, frameSeconds, worked, shown - presenting);
+            }
             if (Options.Frames is { } limit && frames >= limit) break;
             ReportLevelEnds();
             if (autoplay is { Done: true }) break;

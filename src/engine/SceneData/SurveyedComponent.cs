@@ -24,16 +24,16 @@ public sealed class SurveyedComponent
     /// <summary>
     /// The configured field's value as building would set it: the data's, or the component's own default
     /// where the data leaves it out. Only for values that name no object of the file (numbers, names,
-    /// vectors, lists of them).
+    /// vectors, lists of them); null where the data sets the field to null.
     /// </summary>
-    public T Value<T>(string field)
+    public T? Value<T>(string field)
     {
         ConfiguredField configured = ConfiguredFields.Find(Type, field)
             ?? throw new ArgumentException($"{Type.Name} has no configured field '{field}'.", nameof(field));
         object? value = fields.TryGetValue(field, out JsonNode node)
             ? new ValueReader(library).Read(node, configured.FieldType, null)
             : configured.GetValue(library.DefaultOf(Type));
-        return (T)value!;
+        return (T?)value;
     }
 
     internal void Set(string field, JsonNode value)

@@ -81,7 +81,7 @@ public sealed class PathTween : Tween
         {
             int waypoint = nextWaypoint++;
             if (onWaypoint is { } callback) Call(callback, waypoint, "waypoint");
-            if (!IsActive || !SceneObject.Exists(Target)) return;
+            if (!IsActive || !TargetLives) return;
         }
     }
 

@@ -4,9 +4,11 @@ namespace Engine.Tweens;
 /// One running change of a scene object over scaled time, driven by the world's <see cref="TweenSystem"/>
 /// in the tween slot of the frame (docs/tweens.md). A tween dies when it ends, when it is killed, or when
 /// its target object is destroyed; a dead tween calls nothing, so no callback reaches a destroyed object.
+/// A reused copy given out again is another life of its objects: the tween of an earlier life is dead.
 /// </summary>
 public abstract class Tween
 {
+    private readonly int targetLife;
     private Action? onComplete;
 
     protected Tween(SceneObject target, float durationSeconds)
@@ -14,6 +16,7 @@ public abstract class Tween
         ArgumentNullException.ThrowIfNull(target);
         CheckDuration(target, durationSeconds);
         Target = target;
+        targetLife = target.Life;
         Duration = durationSeconds;
     }
 
@@ -29,6 +32,9 @@ public abstract class Tween
 
     /// <summary>True until the tween ends, is killed or loses its target.</summary>
     public bool IsActive { get; private set; } = true;
+
+    /// <summary>Whether the target still exists in the life it had when the tween was made.</summary>
+    protected bool TargetLives => SceneObject.Exists(Target, targetLife);
 
     /// <summary>True once the tween has reached its end (by running out or <see cref="Complete"/>).</summary>
     public bool IsComplete { get; private set; }
@@ -63,7 +69,7 @@ public abstract class Tween
     /// <summary>Jumps to the end at once and runs the end callbacks, as if the time had run out.</summary>
     public void Complete()
     {
-        if (!IsActive || !SceneObject.Exists(Target)) return;
+        if (!IsActive || !TargetLives) return;
         if (!Started) Begin();
         Elapsed = Duration;
         Finish();
@@ -81,7 +87,7 @@ public abstract class Tween
     internal bool Advance(float seconds)
     {
         if (!IsActive) return false;
-        if (!SceneObject.Exists(Target))
+        if (!TargetLives)
         {
             IsActive = false;
             return false;
@@ -148,6 +154,6 @@ public abstract class Tween
         if (!IsActive) return;
         IsComplete = true;
         IsActive = false;
-        if (onComplete is { } callback && SceneObject.Exists(Target)) Call(callback, "complete");
+        if (onComplete is { } callback && TargetLives) Call(callback, "complete");
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
@@ -63,8 +64,12 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     public static T? FindHandler<T>(SceneObject? start) where T : class
     {
         for (Transform? t = start?.Transform; t is not null; t = t.Parent)
-            foreach (Component component in t.SceneObject.Components)
-                if (component is T handler && component.IsLive) return handler;
+        {
+            // Index loop: a foreach over the read-only list would box an enumerator on every object passed.
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is T handler && components[i].IsLive) return handler;
+        }
         return null;
     }
 
@@ -173,17 +178,31 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private void Send<T>(SceneObject? target, Action<T, PointerEventData> call, string name) where T : class
     {
         if (target is null || target.IsDestroyed || !target.ActiveInHierarchy) return;
-        foreach (Component component in target.Components.ToArray())
+        // A handler may add or remove components: the walk goes over a copy, in a rented array so a press allocates nothing.
+        IReadOnlyList<Component> components = target.Components;
+        int count = components.Count;
+        Component[] snapshot = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (component is not T handler || !component.IsLive) continue;
-            try
+            for (int i = 0; i < count; i++) snapshot[i] = components[i];
+            for (int i = 0; i < count; i++)
             {
-                call(handler, pointer);
+                Component component = snapshot[i];
+                if (component is not T handler || !component.IsLive) continue;
+                try
+                {
+                    call(handler, pointer);
+                }
+                catch (Exception e)
+                {
+                    World.Log.Exception(e, $"{name} of {component} failed");
+                }
             }
-            catch (Exception e)
-            {
-                World.Log.Exception(e, $"{name} of {component} failed");
-            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            ArrayPool<Component>.Shared.Return(snapshot);
         }
     }
 

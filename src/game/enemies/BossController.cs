@@ -62,7 +62,7 @@ public class BossController : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
+    private DelayedAction<SceneObject>? shieldOff;
 
     // Every entry into a combat state begins an attack and then a weapon: each reruns its steps on its handle.
     [KeptAcrossLives] private BossAttackSteps? attackSteps;

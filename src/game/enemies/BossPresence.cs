@@ -16,8 +16,8 @@ public class BossPresence : Component
 {
     private const float WarningSeconds = 0.6f;
 
-    /// <summary>"0%" to "100%", each made the first time it is shown and kept for every later boss and level.</summary>
-    private static readonly string?[] PercentTexts = new string?[101];
+    /// <summary>"0%" to "100%", made once for every boss and level, so a falling bar formats nothing mid-fight.</summary>
+    private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(p => string.Create(CultureInfo.InvariantCulture, $"{p}%"))];
 
     /// <summary>Wood, fire, water.</summary>
     [Configured] public Color[] elementColors = ElementRule.Colors();
@@ -177,7 +177,7 @@ public class BossPresence : Component
         int percent = (int)MathF.Ceiling(share * 100f);
         if (percent == shownPercent) return;
         shownPercent = percent;
-        topPercent.text = PercentTexts[percent] ??= string.Create(CultureInfo.InvariantCulture, $"{percent}%");
+        topPercent.text = PercentTexts[percent];
     }
 
     private void ShowWarning(BossController warned)

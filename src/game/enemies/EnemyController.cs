@@ -36,7 +36,7 @@ public class EnemyController : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
+    private DelayedAction<SceneObject>? shieldOff;
 
     public override void SetActive(bool value)
     {

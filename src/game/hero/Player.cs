@@ -86,7 +86,7 @@ public class Player : Humanoid
     public Routine? ShieldCR;
 
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    [KeptAcrossLives] private DelayedAction<SceneObject>? shieldOff;
+    private DelayedAction<SceneObject>? shieldOff;
 
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };

@@ -47,9 +47,10 @@ public sealed record LevelInfo(int Number, string Name, int[] FoesByElement, IRe
         if (element is >= 1 and <= 3) foes[element]++;
     }
 
-    private static void AddBoss(List<(int, int)> bosses, int[] elementPart)
+    // A survey reads the data as written: a field set to null reaches here as null.
+    private static void AddBoss(List<(int, int)> bosses, int[]? elementPart)
     {
-        if (elementPart.Length >= 2) bosses.Add((elementPart[0], elementPart[1]));
+        if (elementPart is { Length: >= 2 }) bosses.Add((elementPart[0], elementPart[1]));
     }
 
     /// <summary>"2 wood · 3 fire", the elements in their order.</summary>

@@ -11,7 +11,6 @@ using Engine.Routines;
 public sealed class SwellSteps(WaterBullet round) : IEnumerator
 {
     private float share;
-    private bool waited;
     private bool done;
 
     public object? Current { get; private set; }
@@ -19,7 +18,6 @@ public sealed class SwellSteps(WaterBullet round) : IEnumerator
     public SwellSteps Begin()
     {
         share = 0f;
-        waited = false;
         done = false;
         Current = null;
         return this;
@@ -28,7 +26,8 @@ public sealed class SwellSteps(WaterBullet round) : IEnumerator
     public bool MoveNext()
     {
         if (done) return false;
-        if (waited && share == 1f)
+        // The share starts at 0, so the end is seen at the earliest a frame after the first growth.
+        if (share == 1f)
         {
             round.Burst();
             done = true;
@@ -38,7 +37,6 @@ public sealed class SwellSteps(WaterBullet round) : IEnumerator
         share = GameMath.Clamp01(share + round.Time.DeltaTime * round.scaleSpeed);
         float size = round.scaleAnimation.Evaluate(share);
         round.Transform.LocalScale = new Vector3(size, size, 1f);
-        waited = true;
         Current = Wait.NextFrame;
         return true;
     }

@@ -6,17 +6,16 @@ using Engine.Routines;
 /// <summary>The hero's water round: it swells along its curve and bursts at the end of it or on contact.</summary>
 public class WaterBullet : Component
 {
-    public Routine? delayCR;
+    [KeptAcrossLives] public Routine? delayCR;
     public bool isHit;
     [Configured] public AnimationCurve scaleAnimation = null!;
     [Configured] public SceneObject model = null!;
     [Configured] public float scaleSpeed = 3f;
     [Configured] public SceneObject impactParticle = null!;
 
-    // A reused copy restarts the same two routines with the same steps in every life.
+    // A reused copy restarts the same two routines (the countdown's handle is delayCR) with the same steps in every life.
     [KeptAcrossLives] private Routine? swelling;
     [KeptAcrossLives] private SwellSteps? swellSteps;
-    [KeptAcrossLives] private Routine? delay;
     [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
     protected override void OnStart() => swelling = RestartRoutine(swelling, (swellSteps ??= new SwellSteps(this)).Begin());
@@ -36,8 +35,8 @@ public class WaterBullet : Component
     {
         impactParticle.SetActive(true);
         model.Destroy();
-        if (delay is { IsRunning: true }) return;
+        if (delayCR is { IsRunning: true }) return;
         destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
-        delayCR = delay = RestartRoutine(delay, destroyAfterBurst.After(0.2f, SceneObject));
+        delayCR = RestartRoutine(delayCR, destroyAfterBurst.After(0.2f, SceneObject));
     }
 }

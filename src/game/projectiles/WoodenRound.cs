@@ -8,10 +8,9 @@ public abstract class WoodenRound : Component
     [Configured] public SceneObject impactParticle = null!;
     [Configured] public SceneObject model = null!;
     public bool isHit;
-    public Routine? delayCR;
 
     // A round bursts once a life (its callers check isHit); a reused copy restarts the same routine.
-    [KeptAcrossLives] private Routine? delay;
+    [KeptAcrossLives] public Routine? delayCR;
     [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
     protected void Burst(Vector3 at)
@@ -21,7 +20,7 @@ public abstract class WoodenRound : Component
         World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
         model.Destroy();
         destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
-        delayCR = delay = RestartRoutine(delay, destroyAfterBurst.After(0.2f, SceneObject));
+        delayCR = RestartRoutine(delayCR, destroyAfterBurst.After(0.2f, SceneObject));
         isHit = true;
     }
 }

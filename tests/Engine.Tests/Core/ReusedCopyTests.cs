@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.Routines;
 using Engine.Testing;
 using Engine.Tests.Physics;
+using Engine.Tweens;
 
 namespace Engine.Tests.Core;
 
@@ -199,6 +200,28 @@ public class ReusedCopyTests
         Assert.Equal(life + 1, copy.Life);
     }
 
+    [Fact]
+    public void A_tween_of_the_last_life_neither_moves_nor_calls_back_in_the_next_one()
+    {
+        using var host = new HeadlessHost();
+        World world = host.World;
+        SceneObject template = ShotTemplate(world);
+        world.ReuseCopiesOf(template);
+        SceneObject copy = world.Instantiate(template);
+        bool completed = false;
+        Tween grow = world.Tweens.Scale(copy, ScaleAxes.All, new Vector3(3f, 3f, 3f), 1f).OnComplete(() => completed = true);
+        host.StepFrames(2);
+        // Destroyed between frames, the copy waits for no frame's end: the next copy is this one again at once.
+        copy.Destroy();
+
+        Assert.Same(copy, world.Instantiate(template));
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(Vector3.One, copy.Transform.LocalScale);
+        Assert.False(grow.IsActive);
+        Assert.False(completed);
+    }
+
     /// <summary>In its frame callback drops the copy's first child, destroys the copy at once and copies the template again.</summary>
     private sealed class Respawner : Component
     {
@@ -321,7 +344,11 @@ public class ReusedCopyTests
         child.Transform.SetParent(template.Transform, keepWorldPose: false);
         child.AddComponent(type);
 
-        var refused = Assert.Throws<InvalidOperationException>(() => host.World.ReuseCopiesOf(template));
+        // Asked on every hit, as the game's rounds ask for their impacts: refused with one warning.
+        Assert.False(host.World.ReuseCopiesOf(template));
+        Assert.False(host.World.ReuseCopiesOf(template));
+        LogEntry refused = Assert.Single(host.Log.Entries);
+        Assert.Equal(LogLevel.Warning, refused.Level);
         Assert.Contains(field, refused.Message);
         // Refused, the template goes on making new copies.
         SceneObject copy = host.World.Instantiate(template);

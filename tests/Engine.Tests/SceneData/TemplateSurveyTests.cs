@@ -51,7 +51,7 @@ public class TemplateSurveyTests
         TemplateSurvey survey = content.Library.Survey("a.json");
 
         Assert.Equal(before, content.World.ObjectsCreated);
-        var surveyed = survey.Of<Mover>().Select(m => (m.Value<float>("speed"), m.Value<Element>("element"), string.Join(",", m.Value<List<int>>("steps")), m.Value<int>("Count"))).ToList();
+        var surveyed = survey.Of<Mover>().Select(m => (m.Value<float>("speed"), m.Value<Element>("element"), string.Join(",", m.Value<List<int>>("steps")!), m.Value<int>("Count"))).ToList();
         var built = content.Library.LoadTemplate("a.json").GetComponentsInChildren<Mover>(includeInactive: true)
             .Select(m => (m.speed, m.element, string.Join(",", m.steps), m.CountValue)).ToList();
         Assert.NotEmpty(built);

@@ -60,6 +60,30 @@ public class PointerEventTests
         Assert.Empty(host.Errors);
     }
 
+    [Fact]
+    public void AClickAfterTheFirstAllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = UiFixture.ScreenCanvas(host);
+        RectTransform panel = UiFixture.Box(canvas, "Panel", new Vector2(100f, 100f), new Vector2(300f, 200f));
+        RectTransform row = UiFixture.Box(panel, "Row", Vector2.Zero, new Vector2(300f, 100f));
+        RectTransform buttonRect = UiFixture.Box(row, "Button", new Vector2(50f, 50f), new Vector2(100f, 40f));
+        buttonRect.SceneObject.AddComponent<Image>();
+        Button button = buttonRect.SceneObject.AddComponent<Button>();
+        // The label on top takes the hit, so the handlers are searched for up the tree.
+        UiFixture.Box(buttonRect, "Label", Vector2.Zero, new Vector2(100f, 40f)).SceneObject.AddComponent<Image>();
+        int clicks = 0;
+        button.onClick += () => clicks++;
+        UiFixture.Click(host, new Vector2(200f, 170f));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        UiFixture.Click(host, new Vector2(200f, 170f));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, clicks);
+        Assert.Equal(0, bytes);
+    }
+
     [Theory]
     [InlineData(true, 0)]
     [InlineData(false, 1)]

@@ -44,23 +44,25 @@ public class BossPresenceTests
     }
 
     [Fact]
-    public void ALaterBossBarShowsThePercentTextsAnEarlierOneMade()
-    {
-        string first = BarPercentAt(37.5f);
-        string later = BarPercentAt(37.5f);
-
-        Assert.Equal("38%", later);
-        Assert.Same(first, later);
-    }
-
-    private static string BarPercentAt(float health)
+    public void TheBarShowsEachNewPercentWithoutFormattingMidFight()
     {
         var (arena, boss, presence) = Fight();
         using (arena)
         {
-            boss.Health = health;
             arena.Host.StepSeconds(0.5);
-            return Label(presence, "BossBar/Percent");
+            var shown = new List<string>();
+            long bytes = 0;
+            foreach (float health in new[] { 99f, 73.2f, 50f, 0.5f })
+            {
+                boss.Health = health;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                arena.Host.StepFrames(1);
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                shown.Add(Label(presence, "BossBar/Percent"));
+            }
+
+            Assert.Equal(["99%", "74%", "50%", "1%"], shown);
+            Assert.Equal(0, bytes);
         }
     }
 

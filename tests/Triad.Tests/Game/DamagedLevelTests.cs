@@ -92,6 +92,21 @@ public class DamagedLevelTests
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
     }
 
+    [Fact]
+    public void ABossWhoseDataSetsNoElementPartsLeavesTheMenuOpeningAndIsLeftOffItsCard()
+    {
+        using var folders = new GameFolders();
+        DamageOnce(folders, "characters/boss-wood-fire.json", "\"elementPart\": [1, 2]", "\"elementPart\": null");
+        using var run = new GameRun(folders).UntilPlaying();
+
+        Press(run, Key.M);
+        LevelSelect levels = run.World.FindComponent<LevelSelect>()!;
+
+        Assert.Equal(run.Controller.LevelStorage!.LevelAssets.Count, levels.Cards.Count);
+        Assert.All(levels.Cards, card => Assert.DoesNotContain("wood + fire", card.bosses!.text, StringComparison.OrdinalIgnoreCase));
+        Assert.Contains(levels.Cards, card => card.bosses!.text.StartsWith("Boss:", StringComparison.Ordinal));
+    }
+
     private static void DamageOnce(GameFolders folders, string path, string find, string replace)
     {
         string text = File.ReadAllText(Path.Join(folders.Content, path));

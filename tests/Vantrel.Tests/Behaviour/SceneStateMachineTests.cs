@@ -99,6 +99,29 @@ public sealed class SceneStateMachineTests
     }
 
     [Fact]
+    public void Changing_state_again_after_the_first_round_allocates_nothing()
+    {
+        using var machine = new Machine("A", "B");
+        foreach (State state in machine.States.Values) state.Behaviour = null;
+        Signal toB = machine.Event<Signal>("ToB"), toA = machine.Event<Signal>("ToA");
+        machine.Link("A", toB, "B");
+        machine.Link("B", toA, "A");
+        machine.Start();
+        toB.Fire();
+        toA.Fire();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        toB.Fire();
+        string reached = machine.Current;
+        toA.Fire();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("B", reached);
+        Assert.Equal("A", machine.Current);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
     public void A_firing_for_a_state_that_is_not_current_changes_nothing_and_is_not_replayed()
     {
         using var machine = new Machine("A", "B", "C");

@@ -10,6 +10,8 @@ public class StateMachineController : Component
 
     public State? currentState;
 
+    private Action<State>? transitionHandler;
+
     protected override void OnStart()
     {
         if (entryState is not null) Enter(entryState);
@@ -18,6 +20,9 @@ public class StateMachineController : Component
     protected override void OnFrame() => currentState?.Behaviour?.UpdateBehaviour();
 
     protected override void OnDestroyed() => LeaveCurrent();
+
+    // One handler for the controller's life: naming the method at each subscribe and unsubscribe would make a new delegate each time.
+    private Action<State> TransitionHandler => transitionHandler ??= HandleTransitionEventTriggered;
 
     private void HandleTransitionEventTriggered(State newState)
     {
@@ -29,7 +34,7 @@ public class StateMachineController : Component
     private void Enter(State state)
     {
         currentState = state;
-        state.ChangeState += HandleTransitionEventTriggered;
+        state.ChangeState += TransitionHandler;
         state.EnterState();
     }
 
@@ -37,6 +42,6 @@ public class StateMachineController : Component
     {
         if (currentState is null) return;
         currentState.LeaveState();
-        currentState.ChangeState -= HandleTransitionEventTriggered;
+        currentState.ChangeState -= TransitionHandler;
     }
 }
