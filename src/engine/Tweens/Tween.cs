@@ -8,7 +8,7 @@ namespace Engine.Tweens;
 /// </summary>
 public abstract class Tween
 {
-    private readonly int targetLife;
+    private int targetLife;
     private Action? onComplete;
 
     protected Tween(SceneObject target, float durationSeconds)
@@ -112,6 +112,8 @@ public abstract class Tween
         if (!CanRunAgain)
             throw new InvalidOperationException($"A tween on '{Target.Name}' runs again only once it is dead and its frame is over.");
         CheckDuration(Target, durationSeconds);
+        // The target's life now: a reused copy runs its kept tweens again in each life it is given.
+        targetLife = Target.Life;
         Duration = durationSeconds;
         Elapsed = 0f;
         Started = false;
