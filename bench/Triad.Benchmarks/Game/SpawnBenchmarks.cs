@@ -22,7 +22,7 @@ public class SpawnBenchmarks
     private World world = null!;
     private SceneObject template = null!;
 
-    [Params("hero-fire-round", "hero-wood-round", "enemy-fire-round", "impact-wood", "fire-field")]
+    [Params("hero-fire-round", "hero-wood-round", "enemy-fire-round", "impact-wood", "fire-field", "wood-spikes")]
     public string Template { get; set; } = "";
 
     [Params(false, true)]
