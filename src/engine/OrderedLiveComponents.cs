@@ -29,10 +29,10 @@ public sealed class OrderedLiveComponents<T> where T : Component
 
     public IReadOnlyList<T> Items => items;
 
-    /// <summary>Brings the list up to date with <paramref name="world"/>; true when it was rebuilt.</summary>
-    public bool Refresh(World world)
+    /// <summary>Brings the list up to date with <paramref name="world"/>.</summary>
+    public void Refresh(World world)
     {
-        if (world == this.world && live!.Version == liveVersion && world.SceneOrderVersion == orderVersion) return false;
+        if (world == this.world && live!.Version == liveVersion && world.SceneOrderVersion == orderVersion) return;
         bool sortAll = world != this.world || world.SceneOrderVersion != orderVersion;
         this.world = world;
         live = world.LiveComponents<T>();
@@ -40,7 +40,6 @@ public sealed class OrderedLiveComponents<T> where T : Component
         orderVersion = world.SceneOrderVersion;
         if (sortAll) SortAll(live);
         else MergeNew(live);
-        return true;
     }
 
     /// <summary>Negative when <paramref name="a"/> comes first in a walk of the scene.</summary>

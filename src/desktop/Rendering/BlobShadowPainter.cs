@@ -15,7 +15,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
     // Each ground plane's poses, worked out once a frame rather than once per caster.
     private readonly List<(Matrix4x4 ToWorld, Matrix4x4 ToLocal)> planes = [];
 
-    public void Draw(List<MeshRenderer> casters, List<MeshRenderer> grounds, Vector3 lightTravel, float strength)
+    public void Draw(IReadOnlyList<MeshRenderer> casters, List<MeshRenderer> grounds, Vector3 lightTravel, float strength)
     {
         if (grounds.Count == 0 || strength <= 0f) return;
         // Where sunlight through a point reaches a plane below it, per metre of height, in raylib space.
@@ -25,8 +25,9 @@ public sealed class BlobShadowPainter(Texture2D soft)
         foreach (MeshRenderer ground in grounds) planes.Add((ground.Transform.LocalToWorld, ground.Transform.WorldToLocal));
         ImmediatePainter.Begin(soft.Id);
         Rlgl.DisableDepthTest();
-        foreach (MeshRenderer caster in casters)
+        for (int c = 0; c < casters.Count; c++)
         {
+            MeshRenderer caster = casters[c];
             if (!caster.castShadows || (caster.shape == PrimitiveShape.Plane && grounds.Contains(caster))) continue;
             Engine.Transform t = caster.Transform;
             Vector3 centre = t.Position;

@@ -8,11 +8,12 @@ namespace Triad.Desktop.Rendering;
 public static class ImmediatePainter
 {
     /// <summary>Each segment is a band as wide as the line there, turned edge-on to nothing: it faces the eye.</summary>
-    public static void Lines(List<LineRenderer> lines, Vector3 eye)
+    public static void Lines(IReadOnlyList<LineRenderer> lines, Vector3 eye)
     {
         Begin(Rlgl.GetTextureIdDefault());
-        foreach (LineRenderer line in lines)
+        for (int l = 0; l < lines.Count; l++)
         {
+            LineRenderer line = lines[l];
             int count = line.PositionCount;
             if (count < 2) continue;
             int segments = line.loop ? count : count - 1;
@@ -32,11 +33,12 @@ public static class ImmediatePainter
         End();
     }
 
-    public static void Particles(List<ParticleSystem> systems, Vector3 right, Vector3 up, Texture2D soft)
+    public static void Particles(IReadOnlyList<ParticleSystem> systems, Vector3 right, Vector3 up, Texture2D soft)
     {
         Begin(soft.Id);
-        foreach (ParticleSystem system in systems)
+        for (int s = 0; s < systems.Count; s++)
         {
+            ParticleSystem system = systems[s];
             foreach (ref readonly Particle p in system.Particles)
             {
                 Vector3 c = Handedness.Point(p.Position);

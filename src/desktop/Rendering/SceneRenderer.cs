@@ -104,8 +104,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (MeshBatch batch in batches.Values) batch.Clear();
         grounds.Clear();
-        foreach (MeshRenderer renderer in scene.Meshes)
+        IReadOnlyList<MeshRenderer> renderers = scene.Meshes;
+        for (int r = 0; r < renderers.Count; r++)
         {
+            MeshRenderer renderer = renderers[r];
             Engine.Transform t = renderer.Transform;
             Matrix4x4 toWorld = t.LocalToWorld;
             Engine.Rendering.Mesh? mesh = renderer.DrawnMesh;

@@ -2,9 +2,9 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// What a host draws this frame: the live components of a world in scene order, the order the renderer
-/// draws see-through things in. The lists come from the world's lists of live components, kept in scene
-/// order between frames and refilled only when something they depend on changed, so a steady frame walks
-/// no scene and allocates nothing. Read the lists; do not change them.
+/// draws see-through things in. The lists are views of the world's live components kept in scene order
+/// between frames and brought up to date only when something they depend on changed, so a steady frame
+/// walks no scene and allocates nothing (walk them by index: a foreach over the interface boxes).
 /// </summary>
 public sealed class RenderScene
 {
@@ -14,11 +14,11 @@ public sealed class RenderScene
     private readonly OrderedLiveComponents<Camera> cameras = new();
     private readonly OrderedLiveComponents<Light> lights = new();
 
-    public List<MeshRenderer> Meshes { get; } = [];
+    public IReadOnlyList<MeshRenderer> Meshes => meshes.Items;
 
-    public List<LineRenderer> Lines { get; } = [];
+    public IReadOnlyList<LineRenderer> Lines => lines.Items;
 
-    public List<ParticleSystem> Particles { get; } = [];
+    public IReadOnlyList<ParticleSystem> Particles => particles.Items;
 
     /// <summary>The live camera with the highest depth (of equals, the first in scene order), or null.</summary>
     public Camera? Camera { get; private set; }
@@ -28,9 +28,9 @@ public sealed class RenderScene
 
     public void Collect(World world)
     {
-        if (meshes.Refresh(world)) CopyInto(meshes, Meshes);
-        if (lines.Refresh(world)) CopyInto(lines, Lines);
-        if (particles.Refresh(world)) CopyInto(particles, Particles);
+        meshes.Refresh(world);
+        lines.Refresh(world);
+        particles.Refresh(world);
         // Depths and intensities may change in any frame, so the choice is made again every time.
         cameras.Refresh(world);
         lights.Refresh(world);
@@ -40,11 +40,5 @@ public sealed class RenderScene
         Light = null;
         for (int i = 0; i < lights.Count; i++)
             if (Light is null || lights[i].intensity > Light.intensity) Light = lights[i];
-    }
-
-    private static void CopyInto<T>(OrderedLiveComponents<T> source, List<T> into) where T : Component
-    {
-        into.Clear();
-        for (int i = 0; i < source.Count; i++) into.Add(source[i]);
     }
 }
