@@ -41,6 +41,21 @@ public sealed record HostOptions
     /// <summary>Start with the finger pointer for recordings switched on (F8 switches it at any time).</summary>
     public bool ShowPointer { get; init; }
 
+    /// <summary>The scene played, by its name in the scene catalogue.</summary>
+    public string Scene { get; init; } = Scenes.SceneCatalog.Default;
+
+    /// <summary>With the crowd scene: how many foes; null takes its default.</summary>
+    public int? Foes { get; init; }
+
+    /// <summary>Record what the simulation consumes to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay to play instead of live input; it also sets the seed, scene and starting preferences.</summary>
+    public Replays.ReplaySource? Replay { get; init; }
+
+    /// <summary>How much faster than recorded a replay plays in the window.</summary>
+    public double ReplaySpeed { get; init; } = 1;
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

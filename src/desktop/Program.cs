@@ -1,6 +1,9 @@
 using System.CommandLine;
+using System.Globalization;
+using Engine.Replays;
 using Engine.SceneData;
 using Triad.Desktop.Game;
+using Triad.Desktop.Replays;
 using Triad.Desktop.Scenes;
 
 namespace Triad.Desktop;
@@ -28,12 +31,19 @@ public static class Program
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, ValidateCommand.Create(output, error) };
+        var record = new Option<string?>("--record") { Description = "Record what the game consumes (frame times and input) to this replay file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded replay, in the window or with --headless.", HelpName = "FILE" };
+        var replaySpeed = new Option<double?>("--replay-speed") { Description = "With --replay in the window: play this many times faster than recorded (0.5, 2, 4).", HelpName = "X" };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
             var options = new HostOptions
             {
+                Scene = result.GetValue(scene)!,
+                Foes = result.GetValue(foes),
+                RecordPath = result.GetValue(record),
+                ReplaySpeed = result.GetValue(replaySpeed) ?? 1,
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
@@ -48,16 +58,31 @@ public static class Program
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
             };
-            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes), output, error);
+            ReplaySource? source = null;
             try
             {
+                if (result.GetValue(replay) is { } path)
+                {
+                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.WorldOptions().ContentFolder);
+                    options = ForReplay(options, source);
+                }
+                var host = new GameHost(options, SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes), output, error);
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
+            }
+            catch (ReplayRefusedException e)
+            {
+                error.WriteLine($"triad: {e.Message}");
+                return ExitCodes.Usage;
             }
             catch (SceneDataException e)
             {
                 // Broken content is the player's problem to report, not a crash: the message names file and place.
                 error.WriteLine($"triad: {e.Message}");
                 return ExitCodes.Failed;
+            }
+            finally
+            {
+                source?.Dispose();
             }
         });
 
@@ -68,8 +93,10 @@ public static class Program
             error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
-            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+            ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, record])
+            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
+            ?? PathArguments.WritableFile("--record", parsed.GetValue(record));
         if (usage is not null)
         {
             error.WriteLine($"triad: {usage}");
@@ -78,19 +105,46 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels, string? scene, int? foes)
+    /// <param name="playsItself">The built-in player or a replay plays: a headless run then ends by itself.</param>
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool playsItself, int? levels, string? scene, int? foes)
     {
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
         if (frames is <= 0) return "--frames must be a positive number.";
-        if (levels is not null && !autoplay) return "--levels needs --autoplay.";
+        if (levels is not null && !playsItself) return "--levels needs --autoplay.";
         if (levels is <= 0) return "--levels must be a positive number.";
         if (fps is < 0) return "--fps must be 0 or more.";
-        if (headless && frames is null && !autoplay) return "--headless needs --frames N (or --autoplay).";
+        if (headless && frames is null && !playsItself) return "--headless needs --frames N (or --autoplay, or --replay FILE).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
+    }
+
+    /// <summary>A replay brings its own seed, scene and input: options that would set them again are a mistake.</summary>
+    private static string? CheckReplay(ParseResult parsed, Option<string?> replay, Option<double?> speed, Option[] setByReplay)
+    {
+        if (parsed.GetValue(speed) is { } x && (!double.IsFinite(x) || x < 0.1 || x > 16)) return "--replay-speed must be a number from 0.1 to 16.";
+        if (parsed.GetValue(replay) is null) return parsed.GetResult(speed) is null ? null : "--replay-speed needs --replay FILE.";
+        foreach (Option option in setByReplay)
+            if (parsed.GetResult(option) is { Implicit: false }) return $"--replay plays what the file holds; leave out {option.Name}.";
+        return null;
+    }
+
+    private static HostOptions ForReplay(HostOptions options, ReplaySource source)
+    {
+        string scene = source.Setting(RunHeader.Scene) ?? SceneCatalog.Default;
+        if (!SceneCatalog.Names.Contains(scene)) throw new ReplayRefusedException($"the replay plays a scene this game does not have ('{scene}').");
+        int? foes = int.TryParse(source.Setting(RunHeader.Foes), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 10_000 ? n : null;
+        (int width, int height) = ScreenSize(source.Setting(RunHeader.Screen)) ?? (options.Width, options.Height);
+        return options with { Replay = source, Seed = source.Header.Seed, Scene = scene, Foes = foes, DataFolder = source.DataFolder, Width = width, Height = height };
+    }
+
+    private static (int, int)? ScreenSize(string? text)
+    {
+        string[] parts = text?.Split('x') ?? [];
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : null;
     }
 
     /// <summary>Folders and files named on the command line, checked before the run so a wrong one loses nothing.</summary>

@@ -13,6 +13,9 @@ public sealed class InputState
     /// <summary>Where input comes from; without a device nothing is ever pressed.</summary>
     public IInputDevice? Device { get; set; }
 
+    /// <summary>When set, every frame's input is handed to it as it is read (a replay being recorded).</summary>
+    public Replays.InputRecorder? Recorder { get; set; }
+
     public Vector2 PointerPosition => sample.PointerPosition;
 
     public bool PointerHeld => sample.PointerHeld;
@@ -34,6 +37,7 @@ public sealed class InputState
     internal void BeginFrame()
     {
         sample.Clear();
-        Device?.Read(sample);
+        if (Recorder is { } recorder) recorder.Read(Device, sample);
+        else Device?.Read(sample);
     }
 }
