@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-namespace Game.Tests.Autoplay;
+namespace Triad.Tests.Autoplay;
 
 /// <summary>
 /// The real program, headless, played by its built-in player: every level of the list is won, whatever the

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Game.Tests.Services;
+namespace Triad.Tests.Services;
 
 /// <summary>The real program, headless under its built-in player, with the developer key in its environment.</summary>
 public class ServiceRecordsRunTests
