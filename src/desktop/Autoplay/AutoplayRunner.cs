@@ -6,7 +6,7 @@ namespace Triad.Desktop.Autoplay;
 /// <summary>
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
 /// until the wanted number of levels has ended; 0 when nothing was logged as an error. With stats on,
-/// each level end is followed by a line of that level's frame figures.
+/// each level end is followed by a line of that level's frame figures and one of the memory held.
 /// </summary>
 public sealed class AutoplayRunner(World world, TextWriter output, bool stats = false)
 {
@@ -17,6 +17,13 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
 
     /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
     private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+
+    /// <summary>What the process holds after a level, for a soak to see that it stays flat however many levels are played.</summary>
+    private static string MemoryReport(int levelNumber)
+    {
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        return FormattableString.Invariant($"stats: level {levelNumber}: live heap {live / 1e6:0.0} MB after a full collection, process {Environment.WorkingSet / 1e6:0} MB");
+    }
 
     public int Run(int levels)
     {
@@ -41,7 +48,11 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
                 figures.Add(seconds, bytes, spawned: Spawns() != spawns);
             }
             progress.Update();
-            for (; stats && reported < progress.Printed; reported++) output.WriteLine(figures.Report(reported + 1));
+            for (; stats && reported < progress.Printed; reported++)
+            {
+                output.WriteLine(figures.Report(reported + 1));
+                output.WriteLine(MemoryReport(reported + 1));
+            }
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {

@@ -5,33 +5,43 @@ namespace Engine.Physics;
 /// <summary>
 /// A contact as one of its two objects sees it. The same report object stands for one contact from
 /// began to ended (its values are refreshed every step), so a list of touching contacts can remove it
-/// by identity when it ends. After its end the object may stand for a later contact: copy what must be kept.
+/// by identity when it ends. After its end the object stands for nothing, then for a later contact: copy what
+/// must be kept.
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider own, Collider other)
-    {
-        OwnCollider = own;
-        Collider = other;
-    }
+    private Collider? collider;
+    private Collider? ownCollider;
+
+    internal Collision(Collider own, Collider other) => Reset(own, other);
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; private set; }
+    public Collider Collider => collider ?? throw Ended();
 
     /// <summary>This object's collider in the contact.</summary>
-    public Collider OwnCollider { get; private set; }
+    public Collider OwnCollider => ownCollider ?? throw Ended();
 
     public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>Makes an ended contact's report stand for a new one.</summary>
     internal void Reset(Collider own, Collider other)
     {
-        OwnCollider = own;
-        Collider = other;
+        ownCollider = own;
+        collider = other;
         Point = default;
         Normal = default;
         RelativeVelocity = default;
     }
+
+    /// <summary>An ended contact's report waits for the next one holding nothing, so it keeps no destroyed object alive.</summary>
+    internal void Clear()
+    {
+        ownCollider = null;
+        collider = null;
+    }
+
+    private static InvalidOperationException Ended() =>
+        new("This contact has ended and its report was given back; copy what must be kept from it while it lasts.");
 
     public Transform Transform => Collider.Transform;
 
