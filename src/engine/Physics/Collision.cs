@@ -5,8 +5,9 @@ namespace Engine.Physics;
 /// <summary>
 /// A contact as one of its two objects sees it. The same report object stands for one contact from
 /// began to ended (its values are refreshed every step), so a list of touching contacts can remove it
-/// by identity when it ends. After its end the object stands for nothing, then for a later contact: copy what
-/// must be kept.
+/// by identity when it ends. After its end the object may stand for a later contact: copy what must be kept.
+/// Once a collider of an ended contact is destroyed its report lets go of both colliders, so that no spare
+/// report keeps a destroyed object (and a whole level through it) alive.
 /// </summary>
 public sealed class Collision
 {
@@ -33,7 +34,11 @@ public sealed class Collision
         RelativeVelocity = default;
     }
 
-    /// <summary>An ended contact's report waits for the next one holding nothing, so it keeps no destroyed object alive.</summary>
+    /// <summary>Whether this report holds a collider that has been destroyed.</summary>
+    internal bool HoldsDestroyed => ownCollider is { IsDestroyed: true } || collider is { IsDestroyed: true };
+
+    internal bool Holds(Collider either) => ownCollider == either || collider == either;
+
     internal void Clear()
     {
         ownCollider = null;
@@ -41,7 +46,7 @@ public sealed class Collision
     }
 
     private static InvalidOperationException Ended() =>
-        new("This contact has ended and its report was given back; copy what must be kept from it while it lasts.");
+        new("This contact has ended and one of its colliders was destroyed; copy what must be kept from a report while the contact lasts.");
 
     public Transform Transform => Collider.Transform;
 

@@ -166,8 +166,15 @@ public sealed partial class PhysicsSystem
 
     private void Spare(Collision report)
     {
-        report.Clear();
+        if (report.HoldsDestroyed) report.Clear();
         spareReports.Push(report);
+    }
+
+    /// <summary>A destroyed collider leaves the spare reports, which would otherwise keep it and its tree alive.</summary>
+    internal void ForgetReportsOf(Collider destroyed)
+    {
+        foreach (Collision report in spareReports)
+            if (report.Holds(destroyed)) report.Clear();
     }
 
     private static int Order(List<ColliderPair> before, int i, List<ColliderPair> now, int j) =>
