@@ -24,12 +24,16 @@ public class LevelCardTests
         for (int i = 0; i < levels.Count; i++)
         {
             SceneObject template = ((PrefabBasedLevelAsset)levels[i]).LevelPrefab!;
+            // Every fighter but the hero is a foe, whatever its kind: a kind the card misses fails the totals.
+            Humanoid[] fighters = [.. template.GetComponentsInChildren<Humanoid>(includeInactive: true).Where(f => f is not Player)];
             int[] foes = new int[4];
-            foreach (EnemyController enemy in template.GetComponentsInChildren<EnemyController>(includeInactive: true)) foes[enemy.Element]++;
-            var bosses = template.GetComponentsInChildren<BossController>(includeInactive: true).Select(b => (b.elementPart[0], b.elementPart[1])).ToList();
+            foreach (EnemyController enemy in fighters.OfType<EnemyController>()) foes[enemy.Element]++;
+            foreach (PatrollerController patroller in fighters.OfType<PatrollerController>()) foes[patroller.Element]++;
+            var bosses = fighters.OfType<BossController>().Select(b => (b.elementPart[0], b.elementPart[1])).ToList();
 
             LevelInfo info = cards[i].Info!;
             Assert.True(foes.Sum() > 0, $"level {i + 1} holds no foes");
+            Assert.Equal(fighters.Length, info.FoesByElement.Sum() + info.Bosses.Count);
             Assert.Equal(foes, info.FoesByElement);
             Assert.Equal(bosses, info.Bosses);
             Assert.Null(info.Fault);
