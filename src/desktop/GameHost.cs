@@ -39,7 +39,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
-        Game.FingerPointer.Add(world, Options.ShowPointer);
+        FingerPointer.Add(world, Options.ShowPointer);
         if (header is not null) StartRecording(world, header);
         if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
         if ((header is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
@@ -81,7 +81,8 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.Autoplay)
         {
             World played = CreateWorld(_ => new SilentAudioBackend());
-            return Finish(played, new Autoplay.AutoplayRunner(played, output, Options.Stats).Run(Options.AutoplayLevels));
+            var runner = new AutoplayRunner(played, output, Options.Stats ? TimeProvider.System : null);
+            return Finish(played, runner.Run(Options.AutoplayLevels) ? ExitCodes.Ok : ExitCodes.Failed);
         }
         if (Options.Replay is not null) return RunReplayHeadless();
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");

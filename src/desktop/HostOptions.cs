@@ -42,7 +42,7 @@ public sealed record HostOptions
     public bool ShowPointer { get; init; }
 
     /// <summary>The scene played, by its name in the scene catalogue.</summary>
-    public string Scene { get; init; } = Scenes.SceneCatalog.Default;
+    public string Scene { get; init; } = SceneCatalog.Default;
 
     /// <summary>With the crowd scene: how many foes; null takes its default.</summary>
     public int? Foes { get; init; }

@@ -2,9 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Engine.Replays;
 using Engine.SceneData;
-using Triad.Desktop.Game;
 using Triad.Desktop.Replays;
-using Triad.Desktop.Scenes;
 
 namespace Triad.Desktop;
 

@@ -14,7 +14,7 @@ public static class RunSummary
     public static void PrintLevelEnds(World world, TextWriter output)
     {
         if (world.FindComponents<StateGameController>().FirstOrDefault() is not { } controller) return;
-        new Autoplay.LevelEndRecorder(world, controller).LevelEnded += end => output.WriteLine(end);
+        new LevelEndRecorder(world, controller).LevelEnded += end => output.WriteLine(end);
     }
 
     public static string Line(string what, World world, long frames)

@@ -45,6 +45,11 @@ public sealed class ReplayFrame
         c.Keys(s.KeysHeld);
         c.Keys(s.KeysPressed);
         c.Keys(s.KeysReleased);
+        s.PadConnected = c.Bool(s.PadConnected);
+        s.PadHeld = (PadButtons)c.Int((int)s.PadHeld);
+        s.PadPressed = (PadButtons)c.Int((int)s.PadPressed);
+        s.PadReleased = (PadButtons)c.Int((int)s.PadReleased);
+        s.PadLeftStick = c.Vector2(s.PadLeftStick);
     }
 
     public void Write(Span<byte> record)

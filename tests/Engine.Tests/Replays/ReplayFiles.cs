@@ -39,6 +39,9 @@ internal static class ReplayFiles
         if (i % 400 < 20) s.KeysHeld.Add(Key.M);
         if (i % 400 == 0) s.KeysPressed.Add(Key.M);
         if (i % 777 == 0) s.KeysPressed.Add(Key.F12);
+        s.PadConnected = i > 100;
+        s.PadHeld = i % 200 < 30 ? PadButtons.A | PadButtons.DPadLeft : PadButtons.None;
+        s.PadLeftStick = i % 600 < 120 ? new Vector2(0.25f, MathF.Cos(i * 0.01f)) : Vector2.Zero;
     }
 
     public static byte[] Make(int frames, bool finish = true)

@@ -1,7 +1,7 @@
 using Engine;
 using Raylib_cs;
 using Triad.Desktop;
-using Triad.Tests.Game;
+using Triad.Tests.GameRuns;
 
 namespace Triad.Tests.Replays;
 
