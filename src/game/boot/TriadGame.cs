@@ -18,10 +18,6 @@ public sealed class TriadGame : IGameBootstrap
 
     public const string MixerControlPath = "assets/audio/mixer.json";
 
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int EnvironmentLayer = 10;
-
     /// <summary>The level to open on for this run, from 1; null opens on the one after the last won.</summary>
     public int? StartLevel { get; init; }
 
@@ -40,7 +36,7 @@ public sealed class TriadGame : IGameBootstrap
 
     public void Build(World world)
     {
-        DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
         // As the app does at start-up, before the scene's analytics adapters first send.
@@ -65,16 +61,10 @@ public sealed class TriadGame : IGameBootstrap
         return levels[number - 1];
     }
 
-    public static void DefineLayers(LayerTable layers)
-    {
-        layers.Define(PlayerLayer, "Player");
-        layers.Define(EnemyLayer, "Enemy");
-        layers.Define(EnvironmentLayer, "Environment");
-    }
-
-    /// <summary>Names the clips and the mixer for scene data; the validator takes the same step.</summary>
+    /// <summary>Names the clips, the mixer and the fighters' animation for scene data; the validator takes the same step.</summary>
     public static void AddSharedResources(ContentLibrary library)
     {
+        library.AddShared(FighterAnimation.SharedName, FighterAnimation.CreateController());
         foreach (var (name, clip) in GameSounds.Clips) library.AddShared(name, clip);
         AudioMixer mixer = GameSounds.CreateMixer();
         library.AddShared(GameSounds.MixerName, mixer);
