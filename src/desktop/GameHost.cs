@@ -12,6 +12,7 @@ namespace Triad.Desktop;
 public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWriter output, TextWriter? error = null)
 {
     private readonly TextWriter error = error ?? TextWriter.Null;
+    private RunReporter? reporter;
 
     public const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -40,6 +41,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
         FingerPointer.Add(world, Options.ShowPointer);
+        if (Options.ReportPath is not null) reporter = new RunReporter(world);
         if (header is not null) StartRecording(world, header);
         if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
         if ((header is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
@@ -56,10 +58,11 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     }
 
     /// <summary>
-    /// Ends the run's recording and replay: the recording gets its end mark, and both say where they ended.
-    /// Returns the exit code: 2 for a replay that ended early (damaged or cut short), else <paramref name="code"/>.
+    /// Ends the run: the recording gets its end mark, recording and replay say where they ended, and the
+    /// report is written. Returns the exit code: 2 for a replay that ended early (damaged or cut short), 1 for
+    /// a report that could not be written, else <paramref name="exitCode"/>.
     /// </summary>
-    public int Finish(World world, int code)
+    public int Finish(World world, string exitReason, int exitCode)
     {
         if (recording is { } writer)
         {
@@ -68,11 +71,16 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
             recording = null;
             output.WriteLine(RunSummary.Line($"recorded {Path.GetFileName(Options.RecordPath)}", world, writer.Frames));
         }
-        if (Player is not { } player) return code;
-        output.WriteLine(RunSummary.Line("replay", world, player.Reader.Frames));
-        if (player.Playing || player.Reader.Ending is not { } ending) return code;
-        error.WriteLine($"triad: {ending}; played the frames before it.");
-        return ExitCodes.Usage;
+        if (Player is { } player)
+        {
+            output.WriteLine(RunSummary.Line("replay", world, player.Reader.Frames));
+            if (!player.Playing && player.Reader.Ending is { } ending)
+            {
+                error.WriteLine($"triad: {ending}; played the frames before it.");
+                exitCode = ExitCodes.Usage;
+            }
+        }
+        return WriteReport(exitReason, exitCode);
     }
 
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
@@ -82,22 +90,29 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         {
             World played = CreateWorld(_ => new SilentAudioBackend());
             var runner = new AutoplayRunner(played, output, Options.Stats ? TimeProvider.System : null);
-            return Finish(played, runner.Run(Options.AutoplayLevels) ? ExitCodes.Ok : ExitCodes.Failed);
+            bool ran = runner.Run(Options.AutoplayLevels);
+            return Finish(played, runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
         }
         if (Options.Replay is not null) return RunReplayHeadless();
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        string reason = "frames";
         for (int i = 0; i < frames; i++)
         {
+            if (world.Display.QuitRequested)
+            {
+                reason = "quit";
+                break;
+            }
             double before = clock.Elapsed.TotalSeconds;
             world.Loop.Step(HeadlessFrameSeconds);
             stats.Add(clock.Elapsed.TotalSeconds - before);
         }
         world.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return Finish(world, ErrorsLogged(world));
+        return Finish(world, reason, ErrorsLogged(world));
     }
 
     /// <summary>Plays the replay's frames (up to --frames) as fast as they run.</summary>
@@ -105,9 +120,10 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     {
         World world = CreateWorld(_ => new SilentAudioBackend());
         long limit = Options.Frames ?? long.MaxValue;
-        for (long i = 0; i < limit && Player!.Step(); i++) { }
+        long played = 0;
+        while (played < limit && Player!.Step()) played++;
         world.SavePreferences();
-        return Finish(world, ErrorsLogged(world));
+        return Finish(world, played == limit ? "frames" : "replay", ErrorsLogged(world));
     }
 
     /// <summary>A run that logged an error did not go as it should, even though it reached its last frame.</summary>
@@ -117,6 +133,24 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (errors == 0) return ExitCodes.Ok;
         error.WriteLine($"triad: the run logged {errors} error{(errors == 1 ? "" : "s")}.");
         return ExitCodes.Failed;
+    }
+
+    /// <summary>Writes the run report when one was asked for; a report that cannot be written fails the run.</summary>
+    private int WriteReport(string exitReason, int exitCode)
+    {
+        if (Options.ReportPath is not { } path || reporter is null) return exitCode;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, reporter.Report(exitReason).ToJson());
+            return exitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"triad: the report could not be written to '{path}': {e.Message}");
+            return ExitCodes.Failed;
+        }
     }
 
     private static string FirstLine(string message)

@@ -47,6 +47,12 @@ public sealed record HostOptions
     /// <summary>With the crowd scene: how many foes; null takes its default.</summary>
     public int? Foes { get; init; }
 
+    /// <summary>The level to start at (from 1) for this run; null starts after the last one won.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Open the menu as the game starts.</summary>
+    public bool OpenMenu { get; init; }
+
     /// <summary>Record what the simulation consumes to this replay file.</summary>
     public string? RecordPath { get; init; }
 
@@ -55,6 +61,9 @@ public sealed record HostOptions
 
     /// <summary>How much faster than recorded a replay plays in the window.</summary>
     public double ReplaySpeed { get; init; } = 1;
+
+    /// <summary>Where to write the run's JSON report when the program ends; null writes none.</summary>
+    public string? ReportPath { get; init; }
 
     public int Width { get; init; } = 1280;
 

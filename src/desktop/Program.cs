@@ -29,10 +29,13 @@ public static class Program
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
+        var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
+        var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
+        var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
         var record = new Option<string?>("--record") { Description = "Record what the game consumes (frame times and input) to this replay file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded replay, in the window or with --headless.", HelpName = "FILE" };
         var replaySpeed = new Option<double?>("--replay-speed") { Description = "With --replay in the window: play this many times faster than recorded (0.5, 2, 4).", HelpName = "X" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, level, menu, report, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -40,6 +43,8 @@ public static class Program
             {
                 Scene = result.GetValue(scene)!,
                 Foes = result.GetValue(foes),
+                StartLevel = result.GetValue(level),
+                OpenMenu = result.GetValue(menu),
                 RecordPath = result.GetValue(record),
                 ReplaySpeed = result.GetValue(replaySpeed) ?? 1,
                 Headless = result.GetValue(headless),
@@ -55,6 +60,7 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                ReportPath = result.GetValue(report),
             };
             ReplaySource? source = null;
             try
@@ -64,10 +70,11 @@ public static class Program
                     source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.WorldOptions().ContentFolder);
                     options = ForReplay(options, source);
                 }
-                var host = new GameHost(options, SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes), output, error);
+                IGameBootstrap game = SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes, options.StartLevel, options.OpenMenu);
+                var host = new GameHost(options, game, output, error);
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
             }
-            catch (ReplayRefusedException e)
+            catch (Exception e) when (e is ReplayRefusedException or StartOptionException)
             {
                 error.WriteLine($"triad: {e.Message}");
                 return ExitCodes.Usage;
@@ -92,8 +99,10 @@ public static class Program
             return ExitCodes.Usage;
         }
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
-            ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, record])
+            ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
+            ?? PathArguments.WritableFile("--report", parsed.GetValue(report))
             ?? PathArguments.WritableFile("--record", parsed.GetValue(record));
         if (usage is not null)
         {
@@ -135,7 +144,19 @@ public static class Program
         if (!SceneCatalog.Names.Contains(scene)) throw new ReplayRefusedException($"the replay plays a scene this game does not have ('{scene}').");
         int? foes = int.TryParse(source.Setting(RunHeader.Foes), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 10_000 ? n : null;
         (int width, int height) = ScreenSize(source.Setting(RunHeader.Screen)) ?? (options.Width, options.Height);
-        return options with { Replay = source, Seed = source.Header.Seed, Scene = scene, Foes = foes, DataFolder = source.DataFolder, Width = width, Height = height };
+        int? level = int.TryParse(source.Setting(RunHeader.Level), NumberStyles.None, CultureInfo.InvariantCulture, out int l) && l > 0 ? l : null;
+        return options with
+        {
+            Replay = source,
+            Seed = source.Header.Seed,
+            Scene = scene,
+            Foes = foes,
+            StartLevel = level,
+            OpenMenu = source.Setting(RunHeader.Menu) == "true",
+            DataFolder = source.DataFolder,
+            Width = width,
+            Height = height,
+        };
     }
 
     private static (int, int)? ScreenSize(string? text)
@@ -143,6 +164,14 @@ public static class Program
         string[] parts = text?.Split('x') ?? [];
         return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : null;
+    }
+
+    private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
+    {
+        if ((level is not null || menu) && scene != SceneCatalog.Default) return $"--{(level is not null ? "level" : "menu")} needs --scene {SceneCatalog.Default}.";
+        if (level is <= 0) return "--level must be a positive number (the first level is 1).";
+        if (menu && autoplay) return "--menu cannot be used with --autoplay: the built-in player does not use the menu.";
+        return null;
     }
 
     /// <summary>Folders and files named on the command line, checked before the run so a wrong one loses nothing.</summary>

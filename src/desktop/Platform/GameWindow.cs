@@ -85,11 +85,10 @@ public sealed class GameWindow : IDisposable
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
-        if (host.Player is { } player) PlayReplay(w, player);
-        else Loop(w);
+        string reason = host.Player is { } player ? PlayReplay(w, player) : Loop(w);
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return host.Finish(w, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
+        return host.Finish(w, reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
     }
 
     public void Dispose()
@@ -109,11 +108,13 @@ public sealed class GameWindow : IDisposable
     /// work (a physics step in one frame and none in the next). The next frame's time is the time between
     /// the pictures shown.
     /// </summary>
-    private void Loop(World w)
+    /// <returns>Why the loop ended, as the run report names it.</returns>
+    private string Loop(World w)
     {
         double lastShown = clock.Elapsed.TotalSeconds;
         float frameSeconds = 1f / 60f;
         long frames = 0;
+        string reason = "window-closed";
         while (!Raylib.WindowShouldClose())
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
@@ -135,11 +136,25 @@ public sealed class GameWindow : IDisposable
                 Record(stats, frameSeconds, worked, shown - presenting);
                 if (autoplay is not null) Record(levelStats, frameSeconds, worked, shown - presenting);
             }
-            if (Options.Frames is { } limit && frames >= limit) break;
+            if (w.Display.QuitRequested)
+            {
+                reason = "quit";
+                break;
+            }
+            if (Options.Frames is { } limit && frames >= limit)
+            {
+                reason = "frames";
+                break;
+            }
             ReportLevelEnds();
-            if (autoplay is { Done: true }) break;
+            if (autoplay is { Done: true })
+            {
+                reason = "levels";
+                break;
+            }
         }
         autoplay?.PrintSummary();
+        return reason;
     }
 
     /// <summary>
@@ -147,7 +162,7 @@ public sealed class GameWindow : IDisposable
     /// its recorded length and input, so the pictures are the same every time. Space pauses, the right arrow
     /// steps one frame while paused; the last picture stays until the window is closed.
     /// </summary>
-    private void PlayReplay(World w, Engine.Replays.ReplayPlayer player)
+    private string PlayReplay(World w, Engine.Replays.ReplayPlayer player)
     {
         bool paused = false;
         long frames = 0;
@@ -170,8 +185,9 @@ public sealed class GameWindow : IDisposable
             }
             due = WaitUntil(due);
             Raylib.EndDrawing();
-            if (Options.Frames is { } limit && frames >= limit) break;
+            if (Options.Frames is { } limit && frames >= limit) return "frames";
         }
+        return "window-closed";
     }
 
     private static void FollowRecordedSize(Engine.Replays.ReplayFrame frame)

@@ -10,6 +10,8 @@ public static class RunHeader
     public const string Scene = "scene";
     public const string Foes = "foes";
     public const string Screen = "screen";
+    public const string Level = "level";
+    public const string Menu = "menu";
 
     public static string GameVersion =>
         typeof(RunHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
@@ -23,6 +25,8 @@ public static class RunHeader
             [Screen] = FormattableString.Invariant($"{options.Width}x{options.Height}"),
         };
         if (options.Foes is { } foes) settings[Foes] = foes.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (options.StartLevel is { } level) settings[Level] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (options.OpenMenu) settings[Menu] = "true";
         return new ReplayHeader
         {
             GameVersion = GameVersion,
