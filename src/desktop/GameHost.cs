@@ -31,6 +31,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
+        ColourMode.Load(world.Preferences, ElementPalette.Named(Options.Colours));
         Game.FingerPointer.Add(world, Options.ShowPointer);
         return world;
     }

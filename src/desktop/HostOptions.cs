@@ -41,6 +41,9 @@ public sealed record HostOptions
     /// <summary>Start with the finger pointer for recordings switched on (F8 switches it at any time).</summary>
     public bool ShowPointer { get; init; }
 
+    /// <summary>The element colours for this run only (a palette name); null keeps the player's stored choice.</summary>
+    public string? Colours { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

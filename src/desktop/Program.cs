@@ -27,8 +27,9 @@ public static class Program
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
+        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -47,6 +48,7 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                Colours = result.GetValue(colours),
             };
             var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes), output, error);
             try
@@ -69,6 +71,7 @@ public static class Program
             return ExitCodes.Usage;
         }
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+            ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
         if (usage is not null)
         {
@@ -92,6 +95,10 @@ public static class Program
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }
+
+    private static string? CheckColours(string? colours) =>
+        colours is null || ElementPalette.Named(colours) is not null ? null
+        : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";
 
     /// <summary>Folders and files named on the command line, checked before the run so a wrong one loses nothing.</summary>
     private static string? CheckPaths(string? dataDir, string? contentDir, string? screenshot) =>
