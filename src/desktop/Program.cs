@@ -1,7 +1,5 @@
 using System.CommandLine;
 using Engine.SceneData;
-using Triad.Desktop.Game;
-using Triad.Desktop.Scenes;
 
 namespace Triad.Desktop;
 
