@@ -27,7 +27,10 @@ public static class Program
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
         var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, ValidateCommand.Create(output, error) };
+        var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
+        var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
+        var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -47,11 +50,18 @@ public static class Program
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
                 Colours = result.GetValue(colours),
+                ReportPath = result.GetValue(report),
             };
-            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes), output, error);
+            IGameBootstrap game = SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes, result.GetValue(level), result.GetValue(menu));
+            var host = new GameHost(options, game, output, error);
             try
             {
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
+            }
+            catch (StartOptionException e)
+            {
+                error.WriteLine($"triad: {e.Message}");
+                return ExitCodes.Usage;
             }
             catch (SceneDataException e)
             {
@@ -69,8 +79,10 @@ public static class Program
             return ExitCodes.Usage;
         }
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+            ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? CheckColours(parsed.GetValue(colours))
-            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
+            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
+            ?? PathArguments.WritableFile("--report", parsed.GetValue(report));
         if (usage is not null)
         {
             error.WriteLine($"triad: {usage}");
@@ -97,6 +109,14 @@ public static class Program
     private static string? CheckColours(string? colours) =>
         colours is null || ElementPalette.Named(colours) is not null ? null
         : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";
+
+    private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
+    {
+        if ((level is not null || menu) && scene != SceneCatalog.Default) return $"--{(level is not null ? "level" : "menu")} needs --scene {SceneCatalog.Default}.";
+        if (level is <= 0) return "--level must be a positive number (the first level is 1).";
+        if (menu && autoplay) return "--menu cannot be used with --autoplay: the built-in player does not use the menu.";
+        return null;
+    }
 
     /// <summary>Folders and files named on the command line, checked before the run so a wrong one loses nothing.</summary>
     private static string? CheckPaths(string? dataDir, string? contentDir, string? screenshot) =>
