@@ -62,6 +62,9 @@ public sealed record HostOptions
     /// <summary>How much faster than recorded a replay plays in the window.</summary>
     public double ReplaySpeed { get; init; } = 1;
 
+    /// <summary>The element colours for this run only (a palette name); null keeps the player's stored choice.</summary>
+    public string? Colours { get; init; }
+
     /// <summary>Where to write the run's JSON report when the program ends; null writes none.</summary>
     public string? ReportPath { get; init; }
 

@@ -28,6 +28,7 @@ public static class Program
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
+        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
         var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
@@ -35,7 +36,7 @@ public static class Program
         var record = new Option<string?>("--record") { Description = "Record what the game consumes (frame times and input) to this replay file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded replay, in the window or with --headless.", HelpName = "FILE" };
         var replaySpeed = new Option<double?>("--replay-speed") { Description = "With --replay in the window: play this many times faster than recorded (0.5, 2, 4).", HelpName = "X" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, level, menu, report, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -60,6 +61,7 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                Colours = result.GetValue(colours),
                 ReportPath = result.GetValue(report),
             };
             ReplaySource? source = null;
@@ -101,6 +103,7 @@ public static class Program
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
+            ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report))
             ?? PathArguments.WritableFile("--record", parsed.GetValue(record));
@@ -165,6 +168,9 @@ public static class Program
         return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
             && w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : null;
     }
+    private static string? CheckColours(string? colours) =>
+        colours is null || ElementPalette.Named(colours) is not null ? null
+        : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";
 
     private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
     {
