@@ -4,7 +4,7 @@ using Engine;
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
 /// until the wanted number of levels has ended. Given a <paramref name="statsClock"/> (the host's wall
 /// clock, which game code never reads by itself), each level end is followed by a line of that level's
-/// frame figures timed on it.
+/// frame figures timed on it and one of the memory held.
 /// </summary>
 public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider? statsClock = null)
 {
@@ -15,6 +15,16 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
 
     /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
     private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+
+    /// <summary>The last run stopped because a level did not end in time.</summary>
+    public bool Stalled { get; private set; }
+
+    /// <summary>What the process holds after a level, for a soak to see that it stays flat however many levels are played.</summary>
+    private static string MemoryReport(int levelNumber)
+    {
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        return FormattableString.Invariant($"stats: level {levelNumber}: live heap {live / 1e6:0.0} MB after a full collection, process {Environment.WorkingSet / 1e6:0} MB");
+    }
 
     /// <summary>True when the levels ended in time and nothing was logged as an error.</summary>
     public bool Run(int levels)
@@ -39,11 +49,16 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
                 figures.Add(seconds, bytes, spawned: Spawns() != spawns);
             }
             progress.Update();
-            for (; statsClock is not null && reported < progress.Printed; reported++) output.WriteLine(figures.Report(reported + 1));
+            for (; statsClock is not null && reported < progress.Printed; reported++)
+            {
+                output.WriteLine(figures.Report(reported + 1));
+                output.WriteLine(MemoryReport(reported + 1));
+            }
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {
                 output.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
+                Stalled = true;
                 return false;
             }
         }

@@ -18,9 +18,11 @@ public sealed class TriadGame : IGameBootstrap
 
     public const string MixerControlPath = "assets/audio/mixer.json";
 
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int EnvironmentLayer = 10;
+    /// <summary>The level to open on for this run, from 1; null opens on the one after the last won.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Open the menu's levels tab as soon as the first level plays.</summary>
+    public bool OpenMenu { get; init; }
 
     private static readonly Vector3 WinBurstHeight = new(0f, 1.5f, 0f);
 
@@ -34,7 +36,7 @@ public sealed class TriadGame : IGameBootstrap
 
     public void Build(World world)
     {
-        DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
         // As the app does at start-up, before the scene's analytics adapters first send.
@@ -42,22 +44,27 @@ public sealed class TriadGame : IGameBootstrap
         library.LoadScene(ScenePath);
         // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
         // data stops the start with the validator's message instead of failing in the first frame.
-        world.FindComponent<StateGameController>()?.NextLevel?.Prepare();
+        StateGameController? controller = world.FindComponent<StateGameController>();
+        if (StartLevel is { } number && controller is not null) controller.OpeningLevel = ChosenLevel(controller, number);
+        controller?.OpeningLevel?.Prepare();
+        if (OpenMenu && world.FindComponent<GameMenu>() is { } menu) menu.OpenWhenPlaying = true;
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
         KeepWinBurstOverTheHero(world);
     }
 
-    public static void DefineLayers(LayerTable layers)
+    private static LevelAsset ChosenLevel(StateGameController controller, int number)
     {
-        layers.Define(PlayerLayer, "Player");
-        layers.Define(EnemyLayer, "Enemy");
-        layers.Define(EnvironmentLayer, "Environment");
+        IReadOnlyList<LevelAsset> levels = controller.LevelStorage?.LevelAssets ?? [];
+        if (number < 1 || number > levels.Count)
+            throw new StartOptionException($"--level {number}: the game has levels 1 to {levels.Count}.");
+        return levels[number - 1];
     }
 
-    /// <summary>Names the clips and the mixer for scene data; the validator takes the same step.</summary>
+    /// <summary>Names the clips, the mixer and the fighters' animation for scene data; the validator takes the same step.</summary>
     public static void AddSharedResources(ContentLibrary library)
     {
+        library.AddShared(FighterAnimation.SharedName, FighterAnimation.CreateController());
         foreach (var (name, clip) in GameSounds.Clips) library.AddShared(name, clip);
         AudioMixer mixer = GameSounds.CreateMixer();
         library.AddShared(GameSounds.MixerName, mixer);
