@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.UI;
 using Engine.Testing;
+using Engine.UI;
 
 namespace Game.Tests.Enemies;
 
