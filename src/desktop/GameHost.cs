@@ -15,7 +15,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     public HostOptions Options { get; } = options;
 
-    /// <summary>A fresh world with the game built in it; its warnings and errors (and with --verbose its other lines) are echoed to the output.</summary>
+    /// <summary>A fresh world with the game built in it; its warnings and errors are echoed to standard error, and with --verbose its other lines to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
     {
         var worldOptions = new WorldOptions { Seed = Options.Seed, Clock = TimeProvider.System };
@@ -27,7 +27,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
             if (entry.Level == LogLevel.Info && !Options.Verbose) return;
             // A failure's stack trace is for developers: the console shows its first line unless asked.
             string message = Options.Verbose ? entry.Message : FirstLine(entry.Message);
-            output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
+            (entry.Level == LogLevel.Info ? output : error).WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
@@ -38,7 +38,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
     public int RunHeadless()
     {
-        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, Options.Stats).Run(Options.AutoplayLevels);
+        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, error, Options.Stats).Run(Options.AutoplayLevels);
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);

@@ -8,7 +8,7 @@ namespace Triad.Desktop.Autoplay;
 /// until the wanted number of levels has ended; 0 when nothing was logged as an error. With stats on,
 /// each level end is followed by a line of that level's frame figures.
 /// </summary>
-public sealed class AutoplayRunner(World world, TextWriter output, bool stats = false)
+public sealed class AutoplayRunner(World world, TextWriter output, TextWriter error, bool stats = false)
 {
     public const float FrameSeconds = 0.02f;
 
@@ -25,8 +25,8 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
         world.Input.Device = input;
         var progress = new AutoplayProgress(pilot, levels, output);
         var figures = new LevelFrameStats();
+        Func<int, string>? statsLine = stats ? figures.Report : null;
         var clock = Stopwatch.StartNew();
-        int reported = 0;
         while (!progress.Done)
         {
             long pilotBytes = input.AllocatedBytes;
@@ -40,12 +40,11 @@ public sealed class AutoplayRunner(World world, TextWriter output, bool stats = 
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
                 figures.Add(seconds, bytes, spawned: Spawns() != spawns);
             }
-            progress.Update();
-            for (; stats && reported < progress.Printed; reported++) output.WriteLine(figures.Report(reported + 1));
+            progress.Update(statsLine);
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {
-                output.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
+                error.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
                 return ExitCodes.Failed;
             }
         }
