@@ -33,6 +33,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--screenshot|a.png", "--screenshot needs --frames")]
     [InlineData("--screenshot|a.bmp|--frames|3", "PNG")]
+    [InlineData("--headless|--frames|3|--screenshot|a.png", "--screenshot needs the window; leave out --headless.")]
+    [InlineData("--headless|--frames|3|--fps|30", "--fps needs the window; leave out --headless.")]
+    [InlineData("--autoplay|--headless|--msaa", "--msaa needs the window; leave out --headless.")]
     [InlineData("--frames|0", "positive")]
     [InlineData("--scene|moon", "moon")]
     [InlineData("--foes|50", "--foes needs --scene crowd")]
@@ -153,6 +156,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(ExitCodes.Ok, code);
         foreach (string option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stats" })
             Assert.Contains(option, output);
+        // A bare validate checks the program's own content.
+        Assert.Matches($@"\n  validate \[folder\] +Check .*\[default: {Regex.Escape(new WorldOptions().ContentFolder)}\]", output);
     }
 
     [Fact]
