@@ -31,14 +31,18 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
-        Game.FingerPointer.Add(world, Options.ShowPointer);
+        FingerPointer.Add(world, Options.ShowPointer);
         return world;
     }
 
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
     public int RunHeadless()
     {
-        if (Options.Autoplay) return new Autoplay.AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, error, Options.Stats).Run(Options.AutoplayLevels);
+        if (Options.Autoplay)
+        {
+            var runner = new AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, error, Options.Stats ? TimeProvider.System : null);
+            return runner.Run(Options.AutoplayLevels) ? ExitCodes.Ok : ExitCodes.Failed;
+        }
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);

@@ -1,8 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using Engine.SceneData;
-using Triad.Desktop.Game;
-using Triad.Desktop.Scenes;
 
 namespace Triad.Desktop;
 

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Testing;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
-using Triad.Tests.Game;
+using Triad.Tests.GameRuns;
 
 namespace Triad.Tests;
 
@@ -219,5 +219,15 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(3, game.World!.Time.FrameCount);
         Assert.True(File.Exists(Path.Join(folder, "preferences.json")));
         Assert.NotNull(game.World.GetSystem<Engine.Audio.AudioSystem>());
+    }
+
+    [Fact]
+    public void The_program_takes_the_show_pointer_flag()
+    {
+        var output = new StringWriter();
+
+        int code = Program.Run(["--headless", "--frames", "3", "--show-pointer", "--data-dir", folder], output, output);
+
+        Assert.True(code == ExitCodes.Ok, output.ToString());
     }
 }

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
+using Game.Tests.Runs;
 using Triad.Desktop;
-using Triad.Tests.Game;
 
 namespace Triad.Tests;
 

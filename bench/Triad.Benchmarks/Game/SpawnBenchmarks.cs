@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.SceneData;
-using Triad.Desktop.Game;
 
 namespace Triad.Benchmarks.Game;
 

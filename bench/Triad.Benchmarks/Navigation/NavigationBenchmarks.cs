@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Navigation;
 using Engine.SceneData;
-using Triad.Desktop.Game;
 
 namespace Triad.Benchmarks.Navigation;
 

@@ -32,7 +32,7 @@ public sealed class GameWindow : IDisposable
     private SceneRenderer? renderer;
     private UiFont? font;
     private UiPainter? painter;
-    private Autoplay.AutoplayProgress? autoplay;
+    private AutoplayProgress? autoplay;
     private DisplayConnection? display;
     private bool windowOpen;
     private bool screenshotFailed;
@@ -74,13 +74,13 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
-        if (audio is RaylibAudioBackend) Game.GameSounds.PrepareInBackground();
+        if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
         w.Input.Device = new RaylibInput();
         if (Options.Autoplay)
         {
-            var pilot = new Autoplay.AutoplayPilot(w);
+            var pilot = new AutoplayPilot(w);
             w.Input.Device = pilot;
-            autoplay = new Autoplay.AutoplayProgress(pilot, Options.AutoplayLevels, output);
+            autoplay = new AutoplayProgress(pilot, Options.AutoplayLevels, output);
         }
         renderer = new SceneRenderer();
         font = new UiFont(w.Log);

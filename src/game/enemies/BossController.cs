@@ -74,6 +74,8 @@ public class BossController : Humanoid
 
     public override int GetElement() => currentAttackedElement;
 
+    public override float? StartingHealth => health;
+
     /// <summary>The name the player sees: <see cref="bossName"/>, else one made from its two elements.</summary>
     public string DisplayName()
     {
@@ -102,7 +104,7 @@ public class BossController : Humanoid
     }
 
     /// <summary>Plays the shield effect for 0.5 s after the latest call.</summary>
-    public void turnOnShield()
+    public override void turnOnShield()
     {
         shield.GetComponent<ParticleSystem>()!.Play();
         shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.GetComponent<ParticleSystem>()!.Stop());
@@ -149,17 +151,7 @@ public class BossController : Humanoid
     protected override void OnFrame()
     {
         if (!isActive) return;
-        if (curState != prevState)
-        {
-            switch (curState)
-            {
-                case BossState.Normal: SetNormalState(); break;
-                case BossState.Turn: SetTurnState(); break;
-                case BossState.LeftElementCombat or BossState.RightElementCombat: SetCombatState(); break;
-                case BossState.Dead: SetDeadState(); break;
-            }
-            prevState = curState;
-        }
+        if (Enters(curState, ref prevState)) EnterState(curState);
         if (!isDead) StartLookAtEnemyCR(GameMath.Normalize(targetPlayer.Transform.Position - Transform.Position));
         healthController.SetHealth(Health);
         if (Health == 0f && !isDead) Fall();
@@ -182,6 +174,17 @@ public class BossController : Humanoid
         anim.Enabled = false;
         isDead = true;
         curState = BossState.Dead;
+    }
+
+    private void EnterState(BossState state)
+    {
+        switch (state)
+        {
+            case BossState.Normal: SetNormalState(); break;
+            case BossState.Turn: SetTurnState(); break;
+            case BossState.LeftElementCombat or BossState.RightElementCombat: SetCombatState(); break;
+            case BossState.Dead: SetDeadState(); break;
+        }
     }
 
     private void SetNormalState()

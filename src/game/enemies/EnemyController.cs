@@ -38,6 +38,8 @@ public class EnemyController : Humanoid
     // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
     private DelayedAction<SceneObject>? shieldOff;
 
+    public override float? StartingHealth => health;
+
     public override void SetActive(bool value)
     {
         isActive = value;
@@ -45,7 +47,7 @@ public class EnemyController : Humanoid
     }
 
     /// <summary>Shows the shield for 0.5 s after the latest call.</summary>
-    public void turnOnShield()
+    public override void turnOnShield()
     {
         shield.SetActive(true);
         shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
@@ -81,16 +83,7 @@ public class EnemyController : Humanoid
     protected override void OnFrame()
     {
         if (!isActive) return;
-        if (curState != prevState)
-        {
-            switch (curState)
-            {
-                case CharacterState.Normal: SetNormalState(); break;
-                case CharacterState.Combating: SetCombatState(); break;
-                case CharacterState.Dead: SetDeadState(); break;
-            }
-            prevState = curState;
-        }
+        if (Enters(curState, ref prevState)) EnterState(curState);
         healthController.SetHealth(Health);
         if (Health == 0f && !isDead)
         {
@@ -107,6 +100,16 @@ public class EnemyController : Humanoid
     {
         StopRoutine(VisionCR);
         VisionCR = StartRoutine(CR_SetVision());
+    }
+
+    private void EnterState(CharacterState state)
+    {
+        switch (state)
+        {
+            case CharacterState.Normal: SetNormalState(); break;
+            case CharacterState.Combating: SetCombatState(); break;
+            case CharacterState.Dead: SetDeadState(); break;
+        }
     }
 
     private void SetNormalState()

@@ -50,6 +50,8 @@ public class PatrollerController : Humanoid
             ? walker.GetComponent<PatrollerController>()
             : null;
 
+    public override float? StartingHealth => health;
+
     public override void SetActive(bool value)
     {
         isActive = value;

@@ -109,7 +109,7 @@ public class Player : Humanoid
     public void HideArrow() => Arrow?.SetActive(false);
 
     /// <summary>Shows the current element's shield for half a second; a second call restarts the half second. A dead hero shows none.</summary>
-    public void turnOnShield()
+    public override void turnOnShield()
     {
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
@@ -135,19 +135,8 @@ public class Player : Humanoid
         anim?.SetBool("isWin", true);
     }
 
-    /// <summary>Whether the hero's element beats the element of the target it holds.</summary>
-    public bool CanDamage()
-    {
-        int target = 0;
-        if (targetEnemy is not null && SceneObject.Exists(targetEnemy))
-        {
-            SceneObject other = targetEnemy.SceneObject;
-            if (other.GetComponent<EnemyController>() is { } enemy) target = enemy.GetElement();
-            else if (other.GetComponent<BossController>() is { } boss) target = boss.GetElement();
-            else if (PatrollerController.Of(other) is { } patroller) target = patroller.GetElement();
-        }
-        return ElementRule.Beats(GetElement(), target);
-    }
+    /// <summary>Whether the hero's element beats the element of the fighter its target belongs to; false without one.</summary>
+    public bool CanDamage() => ElementRule.Beats(GetElement(), LiveTarget() is { } target && Humanoid.HitThrough(target) is { } foe ? foe.GetElement() : 0);
 
     public void CheckBossBodyPart(Collider part)
     {
@@ -210,11 +199,7 @@ public class Player : Humanoid
     {
         if (target is null || !SceneObject.Exists(target)) return;
         Level level = Level.Instance;
-        SceneObject other = target.SceneObject;
-        other.GetComponent<EnemyController>()?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
-        PatrollerController.Of(other)?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
-        other.Transform.Parent?.SceneObject.GetComponent<BossController>()
-            ?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
+        Humanoid.HitThrough(target)?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
     }
 
     public void EnableWaterGunEffect()
@@ -228,6 +213,8 @@ public class Player : Humanoid
         waterInitParticle = waterShooting.Transform.GetChild(0).SceneObject;
         waterInitParticle.SetActive(false);
     }
+
+    public override float? StartingHealth => health;
 
     protected override void OnCreate() => instance = this;
 
@@ -257,16 +244,7 @@ public class Player : Humanoid
     protected override void OnFrame()
     {
         healthController.SetHealth(Health);
-        if (curState != prevState)
-        {
-            switch (curState)
-            {
-                case CharacterState.Normal: SetNormalState(); break;
-                case CharacterState.Combating: SetCombatState(); break;
-                case CharacterState.Dead: SetDeadState(); break;
-            }
-            prevState = curState;
-        }
+        if (Enters(curState, ref prevState)) EnterState(curState);
         if (isDead) return;
         Turn();
         if (Health == 0f && !isDead)
@@ -296,6 +274,16 @@ public class Player : Humanoid
     private void ClearShootingLayer()
     {
         if (anim is { LayerCount: > ShootingLayer }) anim.SetLayerWeight(ShootingLayer, 0f);
+    }
+
+    private void EnterState(CharacterState state)
+    {
+        switch (state)
+        {
+            case CharacterState.Normal: SetNormalState(); break;
+            case CharacterState.Combating: SetCombatState(); break;
+            case CharacterState.Dead: SetDeadState(); break;
+        }
     }
 
     private void SetNormalState()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -20,9 +19,8 @@ public class HeroPanel : Component
     private Image? bar;
     private Text? healthText;
     private int shownElement = -1;
-    private int shownHealth = -1;
+    private double shownHealth = -1d;
     private float shownShare = -1f;
-    private string[] healthTexts = [];
 
     protected override void OnCreate()
     {
@@ -30,8 +28,8 @@ public class HeroPanel : Component
         Transform panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).Transform;
         disc = HudParts.Panel(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(68f, 68f), Color.White, 34f);
         elementName = HudParts.Label(disc.Transform, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f), 20f, Color.White);
-        HudParts.Label(panel, "Caption", new Vector2(0f, 1f), new Vector2(94f, -8f), new Vector2(160f, 30f), 22f, new Color(0.8f, 0.85f, 0.9f), TextAlignment.Left).text = "Health";
-        healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 30f), 24f, Color.White, TextAlignment.Right);
+        HudParts.Label(panel, "Caption", new Vector2(0f, 1f), new Vector2(94f, -8f), new Vector2(80f, 30f), 22f, new Color(0.8f, 0.85f, 0.9f), TextAlignment.Left).text = "Health";
+        healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(190f, 30f), 24f, Color.White, TextAlignment.Right);
         bar = HudParts.Bar(panel, "Health", new Vector2(0f, 0f), new Vector2(94f, 14f), new Vector2(272f, 30f), Color.FromHex("#43C047"));
     }
 
@@ -60,17 +58,12 @@ public class HeroPanel : Component
             bar.FillAmount = share;
             bar.color = healthColor.Evaluate(share);
         }
-        int shown = (int)MathF.Ceiling(MathF.Max(0f, health));
+        double shown = Math.Ceiling(Math.Max(0f, health));
         if (shown == shownHealth) return;
         shownHealth = shown;
-        healthText.text = HealthText(shown, (int)MathF.Round(full));
-    }
-
-    /// <summary>"76 / 100"; the texts are made once for each value.</summary>
-    private string HealthText(int health, int full)
-    {
-        if (healthTexts.Length != full + 1) healthTexts = new string[Math.Max(1, full + 1)];
-        if (health >= healthTexts.Length) return string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
-        return healthTexts[health] ??= string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
+        Span<char> figure = stackalloc char[HealthFigure.MaxLength];
+        int length = HealthFigure.Format(shown, Math.Round(full), figure);
+        // A shortened reading stays the same over many hits: keep the string it already has.
+        if (!figure[..length].SequenceEqual(healthText.text)) healthText.text = new string(figure[..length]);
     }
 }

@@ -1,0 +1,54 @@
+using Engine;
+
+/// <summary>
+/// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
+/// until the wanted number of levels has ended. Given a <paramref name="statsClock"/> (the host's wall
+/// clock, which game code never reads by itself), each level end is followed by a line of that level's
+/// frame figures timed on it.
+/// </summary>
+public sealed class AutoplayRunner(World world, TextWriter output, TextWriter error, TimeProvider? statsClock = null)
+{
+    public const float FrameSeconds = 0.02f;
+
+    /// <summary>A level that runs this long in game time has stalled; the run stops with an error.</summary>
+    public const double LevelTimeLimitSeconds = 900;
+
+    /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
+    private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+
+    /// <summary>True when the levels ended in time and nothing was logged as an error.</summary>
+    public bool Run(int levels)
+    {
+        var pilot = new AutoplayPilot(world);
+        var input = new MeteredInput(pilot);
+        world.Input.Device = input;
+        var progress = new AutoplayProgress(pilot, levels, output);
+        var figures = new LevelFrameStats();
+        Func<int, string>? statsLine = statsClock is null ? null : figures.Report;
+        while (!progress.Done)
+        {
+            long pilotBytes = input.AllocatedBytes;
+            long spawns = Spawns();
+            long before = statsClock is null ? 0 : GC.GetTotalAllocatedBytes(precise: true);
+            long started = statsClock?.GetTimestamp() ?? 0;
+            world.Loop.Step(FrameSeconds);
+            if (statsClock is not null)
+            {
+                double seconds = statsClock.GetElapsedTime(started).TotalSeconds;
+                long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
+                figures.Add(seconds, bytes, spawned: Spawns() != spawns);
+            }
+            progress.Update(statsLine);
+            double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
+            if (waited > LevelTimeLimitSeconds)
+            {
+                error.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
+                return false;
+            }
+        }
+        world.SavePreferences();
+        progress.PrintSummary();
+        // Errors from building the game count too: the log counts them from the start.
+        return world.Log.Count(LogLevel.Error) == 0;
+    }
+}

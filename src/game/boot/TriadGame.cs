@@ -1,0 +1,84 @@
+using System.Numerics;
+using System.Reflection;
+using Engine;
+using Engine.Audio;
+using Engine.SceneData;
+using Vantrel;
+using Vantrel.Template;
+
+/// <summary>
+/// Sets a world up for the game: the layers, the sounds and mixer made in code, the content library over
+/// the game's own assemblies, and the game scene. The scene's state controller then starts the level
+/// after the last one won. A fault in the content stops the build with a <see cref="SceneDataException"/>;
+/// a fault in a level other than the one the game opens on shows when that level is first needed.
+/// </summary>
+public sealed class TriadGame : IGameBootstrap
+{
+    public const string ScenePath = "scenes/game.json";
+
+    public const string MixerControlPath = "assets/audio/mixer.json";
+
+    public const int PlayerLayer = 8;
+    public const int EnemyLayer = 9;
+    public const int EnvironmentLayer = 10;
+
+    private static readonly Vector3 WinBurstHeight = new(0f, 1.5f, 0f);
+
+    /// <summary>The assemblies whose component and asset types scene data may name.</summary>
+    public static readonly IReadOnlyList<Assembly> Assemblies =
+        [typeof(World).Assembly, typeof(StateGameController).Assembly, typeof(SoundManager).Assembly];
+
+    private static readonly Lazy<TypeRegistry> SharedTypes = new(() => new TypeRegistry(Assemblies));
+
+    public static TypeRegistry Types => SharedTypes.Value;
+
+    public void Build(World world)
+    {
+        DefineLayers(world.Layers);
+        ContentLibrary library = ContentLibrary.For(world, Types);
+        AddSharedResources(library);
+        // As the app does at start-up, before the scene's analytics adapters first send.
+        world.Services.ActivateAppMetrica();
+        library.LoadScene(ScenePath);
+        // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
+        // data stops the start with the validator's message instead of failing in the first frame.
+        world.FindComponent<StateGameController>()?.NextLevel?.Prepare();
+        // Before the first frame, where the settings panel first reads the stored settings.
+        library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+        KeepWinBurstOverTheHero(world);
+    }
+
+    public static void DefineLayers(LayerTable layers)
+    {
+        layers.Define(PlayerLayer, "Player");
+        layers.Define(EnemyLayer, "Enemy");
+        layers.Define(EnvironmentLayer, "Environment");
+    }
+
+    /// <summary>Names the clips and the mixer for scene data; the validator takes the same step.</summary>
+    public static void AddSharedResources(ContentLibrary library)
+    {
+        foreach (var (name, clip) in GameSounds.Clips) library.AddShared(name, clip);
+        AudioMixer mixer = GameSounds.CreateMixer();
+        library.AddShared(GameSounds.MixerName, mixer);
+        foreach (AudioMixerGroup group in mixer.Groups) library.AddShared(GameSounds.GroupName(group), group);
+    }
+
+    /// <summary>
+    /// The win burst is one object of the game scene, while the hero is wherever the level has taken it:
+    /// at the end of a level the burst moves over the hero, before its first particles fly.
+    /// </summary>
+    private static void KeepWinBurstOverTheHero(World world)
+    {
+        if (world.FindComponent<StateBasedWinParticleController>() is not { winParticle: { } burst, gameController: { } controller }) return;
+        controller.StateChanged += () =>
+        {
+            if (controller.CurrentState == StateGameController.State.GameEnded && world.FindComponent<Player>() is { } hero)
+                burst.Transform.Position = hero.Transform.Position + WinBurstHeight;
+        };
+    }
+
+    /// <summary>Checks a content folder as the game reads it (in full, or only the files named); every fault, one a line.</summary>
+    public static IReadOnlyList<string> Validate(string contentFolder, IReadOnlyCollection<string>? only = null) =>
+        [.. ContentValidator.Validate(contentFolder, Types, AddSharedResources, only, [ScenePath, MixerControlPath]), .. SecretsInContent.Check(contentFolder)];
+}
