@@ -26,7 +26,7 @@ public sealed class GameWindow : IDisposable
     private readonly FrameStats levelStats;
     private readonly FramePacer pacer;
     private readonly WindowFocusWatch focus = new();
-    private readonly Func<int, string>? levelStatsLine;
+    private readonly Action<int>? reportLevelStats;
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -48,7 +48,7 @@ public sealed class GameWindow : IDisposable
         stats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats ? options.Frames ?? 36_000 : 0);
         levelStats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats && options.Autoplay ? 12_000 : 0);
         pacer = new FramePacer(clock);
-        levelStatsLine = options.Stats ? LevelStatsLine : null;
+        reportLevelStats = options.Stats ? ReportLevelStats : null;
     }
 
     private HostOptions Options => host.Options;
@@ -138,7 +138,7 @@ public sealed class GameWindow : IDisposable
             }
             if (Options.Frames is { } limit && frames >= limit) break;
             // The built-in player's level ends; with --stats each is followed by that level's frame figures.
-            autoplay?.Update(levelStatsLine);
+            autoplay?.Update(reportLevelStats);
             if (autoplay is { Done: true }) break;
         }
         autoplay?.PrintSummary();
@@ -150,12 +150,11 @@ public sealed class GameWindow : IDisposable
         figures.AddDrawing(drawSeconds, finishSeconds, presented, renderer!.MeshDrawCalls, renderer.MeshInstances, renderer.MeshVertices);
     }
 
-    /// <summary>That level's frame figures, for the line after its end; the next level's figures start afresh.</summary>
-    private string LevelStatsLine(int levelNumber)
+    /// <summary>Prints that level's frame figures after its end; the next level's figures start afresh.</summary>
+    private void ReportLevelStats(int levelNumber)
     {
-        string line = levelStats.Report(FormattableString.Invariant($"level {levelNumber}"));
+        output.WriteLine(levelStats.Report(FormattableString.Invariant($"level {levelNumber}")));
         levelStats.Restart();
-        return line;
     }
 
     /// <summary>Draws the frame and finishes its GL work; the loop presents it when its time has come.</summary>

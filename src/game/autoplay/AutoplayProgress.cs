@@ -8,17 +8,17 @@ public sealed class AutoplayProgress(AutoplayPilot pilot, int levels, TextWriter
     public bool Done => printed >= levels;
 
     /// <summary>
-    /// Prints the level ends not printed yet, up to the wanted number, each followed by the line
-    /// <paramref name="afterEach"/> makes for that level's number; call after each frame.
+    /// Prints the level ends not printed yet, up to the wanted number, each followed by what
+    /// <paramref name="afterEach"/> prints for that level's number; call after each frame.
     /// </summary>
-    public void Update(Func<int, string>? afterEach = null)
+    public void Update(Action<int>? afterEach = null)
     {
         if (pilot.Recorder is not { } recorder) return;
         for (; printed < recorder.Ends.Count && printed < levels; printed++)
         {
             LevelEnd end = recorder.Ends[printed];
             output.WriteLine(end);
-            if (afterEach is not null) output.WriteLine(afterEach(end.LevelNumber));
+            afterEach?.Invoke(end.LevelNumber);
         }
     }
 

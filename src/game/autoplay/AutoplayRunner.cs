@@ -4,7 +4,7 @@ using Engine;
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
 /// until the wanted number of levels has ended. Given a <paramref name="statsClock"/> (the host's wall
 /// clock, which game code never reads by itself), each level end is followed by a line of that level's
-/// frame figures timed on it.
+/// frame figures timed on it and one of the memory held.
 /// </summary>
 public sealed class AutoplayRunner(World world, TextWriter output, TextWriter error, TimeProvider? statsClock = null)
 {
@@ -16,6 +16,13 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
     /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
     private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
 
+    /// <summary>What the process holds after a level, for a soak to see that it stays flat however many levels are played.</summary>
+    private static string MemoryReport(int levelNumber)
+    {
+        long live = GC.GetTotalMemory(forceFullCollection: true);
+        return FormattableString.Invariant($"stats: level {levelNumber}: live heap {live / 1e6:0.0} MB after a full collection, process {Environment.WorkingSet / 1e6:0} MB");
+    }
+
     /// <summary>True when the levels ended in time and nothing was logged as an error.</summary>
     public bool Run(int levels)
     {
@@ -24,7 +31,11 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
         world.Input.Device = input;
         var progress = new AutoplayProgress(pilot, levels, output);
         var figures = new LevelFrameStats();
-        Func<int, string>? statsLine = statsClock is null ? null : figures.Report;
+        Action<int>? reportStats = statsClock is null ? null : level =>
+        {
+            output.WriteLine(figures.Report(level));
+            output.WriteLine(MemoryReport(level));
+        };
         while (!progress.Done)
         {
             long pilotBytes = input.AllocatedBytes;
@@ -38,7 +49,7 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
                 figures.Add(seconds, bytes, spawned: Spawns() != spawns);
             }
-            progress.Update(statsLine);
+            progress.Update(reportStats);
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {

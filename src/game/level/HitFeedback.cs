@@ -155,11 +155,7 @@ public class HitFeedback : Component
     private void Flash(Humanoid victim)
     {
         if (flashSeconds <= 0f) return;
-        if (!flashes.TryGetValue(victim, out HitFlash? flash))
-        {
-            ForgetGoneFighters();
-            flashes[victim] = flash = new HitFlash(victim);
-        }
+        if (!flashes.TryGetValue(victim, out HitFlash? flash)) flashes[victim] = flash = new HitFlash(victim);
         if (!flash.IsFlashing) glowing.Add(flash);
         flash.Start(flashSeconds, victim is Player ? softGlowOf! : glowOf!);
     }
@@ -235,9 +231,9 @@ public class HitFeedback : Component
         return glow;
     }
 
-    private void ForgetGoneFighters()
+    /// <summary>A destroyed fighter's glow goes with it, so a level taken out leaves none of its fighters here.</summary>
+    public void Forget(Humanoid fighter)
     {
-        if (flashes.Count < 48) return;
-        foreach (Humanoid gone in flashes.Keys.Where(f => f.IsDestroyed).ToList()) flashes.Remove(gone);
+        if (flashes.Remove(fighter, out HitFlash? flash)) glowing.Remove(flash);
     }
 }

@@ -32,6 +32,8 @@ public class Humanoid : Component
 
     public virtual int GetElement() => element;
 
+    protected override void OnDestroyed() => HitFeedback.In(World)?.Forget(this);
+
     public virtual void Movement() { }
 
     public virtual void SetEnemy()
