@@ -18,10 +18,6 @@ public sealed class TriadGame : IGameBootstrap
 
     public const string MixerControlPath = "assets/audio/mixer.json";
 
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int EnvironmentLayer = 10;
-
     private static readonly Vector3 WinBurstHeight = new(0f, 1.5f, 0f);
 
     /// <summary>The assemblies whose component and asset types scene data may name.</summary>
@@ -34,7 +30,7 @@ public sealed class TriadGame : IGameBootstrap
 
     public void Build(World world)
     {
-        DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, Types);
         AddSharedResources(library);
         // As the app does at start-up, before the scene's analytics adapters first send.
@@ -48,16 +44,10 @@ public sealed class TriadGame : IGameBootstrap
         KeepWinBurstOverTheHero(world);
     }
 
-    public static void DefineLayers(LayerTable layers)
-    {
-        layers.Define(PlayerLayer, "Player");
-        layers.Define(EnemyLayer, "Enemy");
-        layers.Define(EnvironmentLayer, "Environment");
-    }
-
-    /// <summary>Names the clips and the mixer for scene data; the validator takes the same step.</summary>
+    /// <summary>Names the clips, the mixer and the fighters' animation for scene data; the validator takes the same step.</summary>
     public static void AddSharedResources(ContentLibrary library)
     {
+        library.AddShared(FighterAnimation.SharedName, FighterAnimation.CreateController());
         foreach (var (name, clip) in GameSounds.Clips) library.AddShared(name, clip);
         AudioMixer mixer = GameSounds.CreateMixer();
         library.AddShared(GameSounds.MixerName, mixer);

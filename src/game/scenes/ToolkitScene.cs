@@ -12,7 +12,7 @@ public sealed class ToolkitScene : IGameBootstrap
 
     public void Build(World world)
     {
-        TriadGame.DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
         library.LoadScene(ScenePath);

@@ -14,7 +14,7 @@ internal sealed class LevelTemplates : IDisposable
     public LevelTemplates()
     {
         World = new World(new WorldOptions { ContentFolder = ContentFolder.Path, DataFolder = data });
-        TriadGame.DefineLayers(World.Layers);
+        GameLayers.Define(World.Layers);
         library = ContentLibrary.For(World, TriadGame.Types);
         TriadGame.AddSharedResources(library);
     }

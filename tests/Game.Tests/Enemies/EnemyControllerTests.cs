@@ -73,7 +73,7 @@ public class EnemyControllerTests
         Player hero = arena.Hero(new Vector3(0f, 0f, 3f), element: 1);
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, element: 2, melee: true);
         Animator animator = enemy.GetComponent<Animator>()!;
-        animator.Controller.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
+        animator.Controller!.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
 
@@ -97,12 +97,12 @@ public class EnemyControllerTests
         enemy.Health = 0f;
         arena.Host.StepFrames(1);
         Assert.True(enemy.isDead);
-        Assert.Equal(Arena.EnemyLayer, enemy.SceneObject.Layer);
+        Assert.Equal(GameLayers.Enemy, enemy.SceneObject.Layer);
 
         arena.Host.StepFrames(1);
         double died = arena.Now;
         Assert.Equal(LayerTable.Default, enemy.SceneObject.Layer);
-        Assert.Equal(Arena.EnemyLayer, model.SceneObject.Layer);
+        Assert.Equal(GameLayers.Enemy, model.SceneObject.Layer);
         Assert.Equal(enemy.dimMat, model.Materials);
         Assert.True(enemy.anim.GetBool("isDead"));
 

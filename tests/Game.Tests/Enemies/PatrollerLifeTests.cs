@@ -25,7 +25,7 @@ public sealed class PatrollerLifeTests : IDisposable
     {
         host = new HeadlessHost(framesPerSecond: 50, dataFolder: data, contentFolder: ContentFolder.Path);
         World world = host.World;
-        TriadGame.DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
 

@@ -32,7 +32,7 @@ public class SpawnVolleyTests
     {
         using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
         World world = host.World;
-        TriadGame.DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         var library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
         SceneObject template = library.LoadTemplate(path);

@@ -1,15 +1,16 @@
+using Engine.Animation;
 using static Engine.Animation.MotionChannel;
 using static Engine.Animation.MotionShape;
 
-namespace Engine.Animation;
-
 /// <summary>
-/// The ready-made controller for the game's fighters: procedural poses of the parts "Body", "Head",
-/// "ArmL", "ArmR", "LegL", "LegR" and "Weapon", chosen by the usual bools, triggers and blend floats.
-/// Content can describe a different controller instead.
+/// The controller of the game's fighters: procedural poses of the parts "Body", "Head", "ArmL", "ArmR",
+/// "LegL", "LegR" and "Weapon", chosen by the usual bools, triggers and blend floats. Scene data names it
+/// as the shared resource <see cref="SharedName"/>; content can describe a different controller instead.
 /// </summary>
 public static class FighterAnimation
 {
+    public const string SharedName = "animation/Fighter";
+
     public const string Body = "Body";
     public const string Head = "Head";
     public const string ArmLeft = "ArmL";
