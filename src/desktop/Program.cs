@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.Globalization;
 using Engine.Replays;
 using Engine.SceneData;
@@ -100,7 +101,8 @@ public static class Program
             error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+        if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
             ?? CheckColours(parsed.GetValue(colours))
@@ -115,8 +117,16 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
+    private static int WriteHelp(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        var help = new StringWriter();
+        int code = parsed.Invoke(new InvocationConfiguration { Output = help, Error = error });
+        output.Write(help.ToString().Replace("validate <folder>", ValidateCommand.HelpLabel, StringComparison.Ordinal));
+        return code;
+    }
+
     /// <param name="playsItself">The built-in player or a replay plays: a headless run then ends by itself.</param>
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool playsItself, int? levels, string? scene, int? foes)
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool playsItself, int? levels, string? scene, int? foes)
     {
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
@@ -127,6 +137,8 @@ public static class Program
         if (headless && frames is null && !playsItself) return "--headless needs --frames N (or --autoplay, or --replay FILE).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
+        if (headless && fps is not null) return "--fps needs the window; leave out --headless.";
+        if (headless && msaa) return "--msaa needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }
