@@ -168,7 +168,7 @@ public sealed class ProgramTests : IDisposable
         string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         int end = Array.FindIndex(lines, l => l.StartsWith("level 1: VICTORY", StringComparison.Ordinal));
         Assert.True(end >= 0, output);
-        Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+        Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
     }
 
     private sealed class CountingGame : IGameBootstrap
