@@ -4,8 +4,6 @@ using Engine;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Testing;
-using Triad.Desktop.Game;
-using Triad.Desktop.Scenes;
 using Vantrel;
 
 namespace Triad.Benchmarks;

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using Engine;
 using Engine.Audio;
 using Engine.Testing;
-using Triad.Desktop.Game;
 using Vantrel;
 
 namespace Triad.Benchmarks;

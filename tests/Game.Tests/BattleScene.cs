@@ -14,9 +14,6 @@ namespace Game.Tests;
 /// </summary>
 public sealed class BattleScene : IDisposable
 {
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int EnvironmentLayer = 10;
     public const string RoundName = "round";
     public const string SpecialName = "special";
 
@@ -26,9 +23,7 @@ public sealed class BattleScene : IDisposable
     private BattleScene(int framesPerSecond)
     {
         Host = new HeadlessHost(framesPerSecond);
-        World.Layers.Define(PlayerLayer, "Player");
-        World.Layers.Define(EnemyLayer, "Enemy");
-        World.Layers.Define(EnvironmentLayer, "Environment");
+        GameLayers.Define(World.Layers);
         roundTemplate = World.CreateDetached(RoundName);
         roundTemplate.AddComponent<RigidBody>();
         specialTemplate = World.CreateDetached(SpecialName);
@@ -141,7 +136,7 @@ public sealed class BattleScene : IDisposable
     {
         Stick = AddJoystick(World);
         SceneObject hero = World.CreateObject("hero", LevelRoot.Transform);
-        hero.Layer = PlayerLayer;
+        hero.Layer = GameLayers.Player;
         var body = hero.AddComponent<RigidBody>();
         body.UseGravity = false;
         body.FreezeRotation = true;
@@ -174,7 +169,7 @@ public sealed class BattleScene : IDisposable
     public SceneObject AddWall(Vector3 position)
     {
         SceneObject wall = World.CreateObject("wall", LevelRoot.Transform);
-        wall.Layer = EnvironmentLayer;
+        wall.Layer = GameLayers.Environment;
         wall.Transform.Position = position;
         wall.AddComponent<BoxCollider>().Size = new Vector3(4f, 4f, 0.5f);
         return wall;
@@ -245,7 +240,7 @@ public sealed class BattleScene : IDisposable
     {
         SceneObject body = World.CreateObject($"{stage.Name}-enemy{stage.enemyList.Length}", stage.Transform);
         body.Transform.Position = position;
-        body.Layer = EnemyLayer;
+        body.Layer = GameLayers.Enemy;
         return body;
     }
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Game.Tests;
 using Raylib_cs;
 using Triad.Desktop;
-using Triad.Tests.Game;
+using Triad.Tests.GameRuns;
 using Vantrel;
 
 namespace Triad.Tests;

@@ -5,7 +5,7 @@ namespace Triad.Tests;
 
 /// <summary>Opens the real window (one at a time: raylib has one window per process) and reads back what it showed.</summary>
 // Runs the real game in this process: its singletons are process-wide, so it takes turns with the other game runs.
-[Collection(Game.GameCollection.Name)]
+[Collection(GameRuns.GameCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private readonly string folder = Path.Join(Path.GetTempPath(), "triad-window-" + Guid.NewGuid().ToString("N"));

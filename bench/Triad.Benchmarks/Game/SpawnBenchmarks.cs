@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.SceneData;
-using Triad.Desktop.Game;
 
 namespace Triad.Benchmarks.Game;
 
@@ -33,7 +32,7 @@ public class SpawnBenchmarks
     {
         dataFolder = BenchFolders.NewData();
         world = new World(new WorldOptions { DataFolder = dataFolder, ContentFolder = BenchFolders.RepositoryContent() });
-        TriadGame.DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         var library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
         template = library.LoadTemplate($"projectiles/{Template}.json");

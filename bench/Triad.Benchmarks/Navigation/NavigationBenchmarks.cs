@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Navigation;
 using Engine.SceneData;
-using Triad.Desktop.Game;
 
 namespace Triad.Benchmarks.Navigation;
 
@@ -27,7 +26,7 @@ public class NavigationBenchmarks
     public void Setup()
     {
         world = new World(new WorldOptions { ContentFolder = BenchFolders.RepositoryContent(), DataFolder = Path.GetTempPath() });
-        TriadGame.DefineLayers(world.Layers);
+        GameLayers.Define(world.Layers);
         ContentLibrary library = ContentLibrary.For(world, TriadGame.Types);
         TriadGame.AddSharedResources(library);
         SceneObject level = world.Instantiate(library.LoadTemplate(LevelPath));

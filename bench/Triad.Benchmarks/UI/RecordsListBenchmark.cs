@@ -4,7 +4,6 @@ using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.SceneData;
 using Engine.UI;
-using Triad.Desktop.Game;
 using Vantrel;
 
 namespace Triad.Benchmarks.UI;

@@ -4,10 +4,26 @@ using Raylib_cs;
 
 namespace Triad.Desktop.Platform;
 
-/// <summary>The mouse as the primary pointer (turned to a lower-left origin here, once) and the keyboard.</summary>
+/// <summary>
+/// The mouse as the primary pointer (turned to a lower-left origin here, once), the keyboard, and the first
+/// gamepad plugged in (its stick turned to y up here). A pad plugged in or out is seen at the next frame.
+/// </summary>
 public sealed class RaylibInput : IInputDevice
 {
+    private const int PadSlots = 4;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    private static readonly (PadButtons Button, GamepadButton Raylib)[] Buttons =
+    [
+        (PadButtons.A, GamepadButton.RightFaceDown), (PadButtons.B, GamepadButton.RightFaceRight),
+        (PadButtons.X, GamepadButton.RightFaceLeft), (PadButtons.Y, GamepadButton.RightFaceUp),
+        (PadButtons.Start, GamepadButton.MiddleRight), (PadButtons.Back, GamepadButton.MiddleLeft),
+        (PadButtons.DPadUp, GamepadButton.LeftFaceUp), (PadButtons.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButtons.DPadLeft, GamepadButton.LeftFaceLeft), (PadButtons.DPadRight, GamepadButton.LeftFaceRight),
+        (PadButtons.LeftShoulder, GamepadButton.LeftTrigger1), (PadButtons.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButtons.LeftTrigger, GamepadButton.LeftTrigger2), (PadButtons.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButtons.LeftStickPress, GamepadButton.LeftThumb), (PadButtons.RightStickPress, GamepadButton.RightThumb),
+    ];
 
     public void Read(InputSample sample)
     {
@@ -24,6 +40,32 @@ public sealed class RaylibInput : IInputDevice
             if (Raylib.IsKeyPressed(raylib)) sample.KeysPressed.Add(key);
             if (Raylib.IsKeyReleased(raylib)) sample.KeysReleased.Add(key);
         }
+        ReadPad(sample);
+    }
+
+    private static void ReadPad(InputSample sample)
+    {
+        int pad = FirstPad();
+        sample.PadConnected = pad >= 0;
+        sample.PadHeld = PadButtons.None;
+        sample.PadLeftStick = Vector2.Zero;
+        if (pad < 0) return;
+        foreach (var (button, raylib) in Buttons)
+        {
+            if (Raylib.IsGamepadButtonDown(pad, raylib)) sample.PadHeld |= button;
+            if (Raylib.IsGamepadButtonPressed(pad, raylib)) sample.PadPressed |= button;
+            if (Raylib.IsGamepadButtonReleased(pad, raylib)) sample.PadReleased |= button;
+        }
+        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        float y = -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        sample.PadLeftStick = new Vector2(Math.Clamp(x, -1f, 1f), Math.Clamp(y, -1f, 1f));
+    }
+
+    private static int FirstPad()
+    {
+        for (int i = 0; i < PadSlots; i++)
+            if (Raylib.IsGamepadAvailable(i)) return i;
+        return -1;
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()
@@ -34,6 +76,15 @@ public sealed class RaylibInput : IInputDevice
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace), (Key.Left, KeyboardKey.Left),
             (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.LeftControl, KeyboardKey.LeftControl),
+            (Key.RightShift, KeyboardKey.RightShift), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt), (Key.Pause, KeyboardKey.Pause),
+            (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home),
+            (Key.End, KeyboardKey.End), (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+            (Key.Minus, KeyboardKey.Minus), (Key.Equal, KeyboardKey.Equal), (Key.LeftBracket, KeyboardKey.LeftBracket),
+            (Key.RightBracket, KeyboardKey.RightBracket), (Key.Semicolon, KeyboardKey.Semicolon),
+            (Key.Apostrophe, KeyboardKey.Apostrophe), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+            (Key.Slash, KeyboardKey.Slash), (Key.Backslash, KeyboardKey.Backslash), (Key.Grave, KeyboardKey.Grave),
+            (Key.KeypadEnter, KeyboardKey.KpEnter),
         };
         for (int i = 0; i < 26; i++) keys.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) keys.Add((Key.Digit0 + i, KeyboardKey.Zero + i));

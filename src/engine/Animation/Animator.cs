@@ -6,8 +6,8 @@ namespace Engine.Animation;
 /// <summary>
 /// Runs an <see cref="AnimatorController"/> on a character: keeps its named parameters, moves each layer
 /// through its states after every frame, poses the child parts its states name, and fires the states'
-/// animation events. Without a controller it uses <see cref="FighterAnimation"/>. A disabled animator keeps
-/// its parameters and its last pose.
+/// animation events. Without a controller it keeps the parameters it is given and poses nothing. A disabled
+/// animator keeps its parameters and its last pose.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -31,9 +31,9 @@ public sealed class Animator : Component
 
     public Animator() => readFloat = name => floats.GetValueOrDefault(name);
 
-    public AnimatorController Controller
+    public AnimatorController? Controller
     {
-        get => controller ??= FighterAnimation.CreateController();
+        get => controller;
         set
         {
             controller = value ?? throw new ArgumentNullException(nameof(value));
@@ -126,10 +126,10 @@ public sealed class Animator : Component
         return layers[index];
     }
 
-    /// <summary>Starts on the controller's data the first time, or again after the controller changed; false when the data is broken.</summary>
+    /// <summary>Starts on the controller's data the first time, or again after the controller changed; false when there is none or it is broken.</summary>
     private bool EnsureReady()
     {
-        AnimatorController data = Controller;
+        if (controller is not { } data) return false;
         if (ReferenceEquals(running, data)) return valid;
         running = data;
         layers.Clear();

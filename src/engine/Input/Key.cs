@@ -1,5 +1,8 @@
 namespace Engine.Input;
 
+/// <summary>
+/// The keys the game can see. New keys go at the end so stored bindings and recorded samples keep their meaning.
+/// </summary>
 public enum Key
 {
     None,
@@ -17,4 +20,12 @@ public enum Key
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
     LeftShift,
     LeftControl,
+    RightShift,
+    RightControl,
+    LeftAlt,
+    RightAlt,
+    Pause,
+    Insert, Delete, Home, End, PageUp, PageDown,
+    Minus, Equal, LeftBracket, RightBracket, Semicolon, Apostrophe, Comma, Period, Slash, Backslash, Grave,
+    KeypadEnter,
 }

@@ -27,19 +27,20 @@ internal sealed class GridPlanner
 
     public GridPlanner(NavGrid grid) => this.grid = grid;
 
-    /// <summary>Makes the buffers fit the grid; call after the grid changes size.</summary>
+    /// <summary>Makes the buffers fit the grid; call after the grid changes size. A failed allocation changes none of them.</summary>
     public void Fit()
     {
         int n = grid.CellCount;
         if (cost.Length == n) return;
-        cost = new float[n];
-        estimate = new float[n];
-        parent = new int[n];
-        seen = new int[n];
-        closed = new int[n];
-        heapSlot = new int[n];
-        heap = new int[n];
-        chain = new int[n];
+        var costs = new float[n];
+        var estimates = new float[n];
+        var parents = new int[n];
+        var seenIn = new int[n];
+        var closedIn = new int[n];
+        var slots = new int[n];
+        var open = new int[n];
+        var chained = new int[n];
+        (cost, estimate, parent, seen, closed, heapSlot, heap, chain) = (costs, estimates, parents, seenIn, closedIn, slots, open, chained);
         search = 0;
     }
 

@@ -34,18 +34,25 @@ internal sealed class NavGrid
 
     public int CellCount => Width * Depth;
 
+    /// <summary>
+    /// Makes the grid cover the area. The arrays are made before the size changes, so a failed allocation
+    /// leaves the grid as it was, never a size its arrays do not have.
+    /// </summary>
     public void Resize(Vector2 min, Vector2 max, float cellSize)
     {
-        CellSize = cellSize;
-        Origin = min;
-        Width = Math.Max(0, (int)MathF.Ceiling((max.X - min.X) / cellSize));
-        Depth = Math.Max(0, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
-        if (Heights.Length == CellCount) return;
-        Heights = new float[CellCount];
-        Ground = new bool[CellCount];
-        Clear = new bool[CellCount];
-        Piece = new int[CellCount];
-        queue = new int[CellCount];
+        int width = Math.Max(0, (int)MathF.Ceiling((max.X - min.X) / cellSize));
+        int depth = Math.Max(0, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
+        int count = width * depth;
+        if (Heights.Length != count)
+        {
+            var heights = new float[count];
+            var ground = new bool[count];
+            var clear = new bool[count];
+            var piece = new int[count];
+            var cells = new int[count];
+            (Heights, Ground, Clear, Piece, queue) = (heights, ground, clear, piece, cells);
+        }
+        (CellSize, Origin, Width, Depth) = (cellSize, min, width, depth);
     }
 
     /// <summary>Whether a walker on cell <paramref name="from"/> may step onto cell (x, z).</summary>

@@ -95,5 +95,7 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World.Physics.Unregister(this);
 
+    protected internal override void OnDestroyed() => World.Physics.ForgetReportsOf(this);
+
     protected static Vector3 Abs(Vector3 scale) => Vector3.Abs(scale);
 }

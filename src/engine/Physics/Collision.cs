@@ -6,32 +6,47 @@ namespace Engine.Physics;
 /// A contact as one of its two objects sees it. The same report object stands for one contact from
 /// began to ended (its values are refreshed every step), so a list of touching contacts can remove it
 /// by identity when it ends. After its end the object may stand for a later contact: copy what must be kept.
+/// Once a collider of an ended contact is destroyed its report lets go of both colliders, so that no spare
+/// report keeps a destroyed object (and a whole level through it) alive.
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider own, Collider other)
-    {
-        OwnCollider = own;
-        Collider = other;
-    }
+    private Collider? collider;
+    private Collider? ownCollider;
+
+    internal Collision(Collider own, Collider other) => Reset(own, other);
 
     /// <summary>The other object's collider.</summary>
-    public Collider Collider { get; private set; }
+    public Collider Collider => collider ?? throw Ended();
 
     /// <summary>This object's collider in the contact.</summary>
-    public Collider OwnCollider { get; private set; }
+    public Collider OwnCollider => ownCollider ?? throw Ended();
 
     public SceneObject SceneObject => Collider.SceneObject;
 
     /// <summary>Makes an ended contact's report stand for a new one.</summary>
     internal void Reset(Collider own, Collider other)
     {
-        OwnCollider = own;
-        Collider = other;
+        ownCollider = own;
+        collider = other;
         Point = default;
         Normal = default;
         RelativeVelocity = default;
     }
+
+    /// <summary>Whether this report holds a collider that has been destroyed.</summary>
+    internal bool HoldsDestroyed => ownCollider is { IsDestroyed: true } || collider is { IsDestroyed: true };
+
+    internal bool Holds(Collider either) => ownCollider == either || collider == either;
+
+    internal void Clear()
+    {
+        ownCollider = null;
+        collider = null;
+    }
+
+    private static InvalidOperationException Ended() =>
+        new("This contact has ended and one of its colliders was destroyed; copy what must be kept from a report while the contact lasts.");
 
     public Transform Transform => Collider.Transform;
 

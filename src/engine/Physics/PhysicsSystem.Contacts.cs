@@ -160,8 +160,21 @@ public sealed partial class PhysicsSystem
     /// <summary>After its ended callbacks a contact's reports go back for later contacts.</summary>
     private void Recycle(ColliderPair pair)
     {
-        if (pair.ReportA is { } a) spareReports.Push(a);
-        if (pair.ReportB is { } b) spareReports.Push(b);
+        if (pair.ReportA is { } a) Spare(a);
+        if (pair.ReportB is { } b) Spare(b);
+    }
+
+    private void Spare(Collision report)
+    {
+        if (report.HoldsDestroyed) report.Clear();
+        spareReports.Push(report);
+    }
+
+    /// <summary>A destroyed collider leaves the spare reports, which would otherwise keep it and its tree alive.</summary>
+    internal void ForgetReportsOf(Collider destroyed)
+    {
+        foreach (Collision report in spareReports)
+            if (report.Holds(destroyed)) report.Clear();
     }
 
     private static int Order(List<ColliderPair> before, int i, List<ColliderPair> now, int j) =>

@@ -17,6 +17,11 @@ public sealed class ScriptedInput : IInputDevice
     private bool pointerPressed;
     private bool pointerReleased;
     private float scroll;
+    private bool padConnected;
+    private PadButtons padHeld;
+    private PadButtons padPressed;
+    private PadButtons padReleased;
+    private Vector2 stick;
 
     public Vector2 PointerPosition => position;
 
@@ -52,6 +57,31 @@ public sealed class ScriptedInput : IInputDevice
         if (held.Remove(key)) released.Add(key);
     }
 
+    /// <summary>Plugs a gamepad in or pulls it out; pulling it out lets go of everything on it.</summary>
+    public void ConnectPad(bool connected)
+    {
+        padConnected = connected;
+        if (connected) return;
+        padReleased |= padHeld;
+        padHeld = PadButtons.None;
+        stick = Vector2.Zero;
+    }
+
+    public void PressPad(PadButtons buttons)
+    {
+        padPressed |= buttons & ~padHeld;
+        padHeld |= buttons;
+    }
+
+    public void ReleasePad(PadButtons buttons)
+    {
+        padReleased |= buttons & padHeld;
+        padHeld &= ~buttons;
+    }
+
+    /// <summary>Deflects the left stick: each axis in [-1, 1], y up.</summary>
+    public void MoveStick(Vector2 deflection) => stick = deflection;
+
     void IInputDevice.Read(InputSample sample)
     {
         sample.PointerPosition = position;
@@ -64,9 +94,16 @@ public sealed class ScriptedInput : IInputDevice
         foreach (Key key in held) sample.KeysHeld.Add(key);
         foreach (Key key in pressed) sample.KeysPressed.Add(key);
         foreach (Key key in released) sample.KeysReleased.Add(key);
+        sample.PadConnected = padConnected;
+        sample.PadHeld = padConnected ? padHeld : PadButtons.None;
+        sample.PadPressed = padConnected ? padPressed : PadButtons.None;
+        sample.PadReleased = padReleased;
+        sample.PadLeftStick = padConnected ? stick : Vector2.Zero;
         pointerPressed = false;
         pointerReleased = false;
         scroll = 0f;
+        padPressed = PadButtons.None;
+        padReleased = PadButtons.None;
         pressed.Clear();
         released.Clear();
     }

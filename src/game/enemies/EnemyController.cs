@@ -35,8 +35,7 @@ public class EnemyController : Humanoid
     public Routine? VisionCR;
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
+    public override float? StartingHealth => health;
 
     public override void SetActive(bool value)
     {
@@ -45,11 +44,10 @@ public class EnemyController : Humanoid
     }
 
     /// <summary>Shows the shield for 0.5 s after the latest call.</summary>
-    public void turnOnShield()
+    public override void turnOnShield()
     {
         shield.SetActive(true);
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(0.5f, shield));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn());
     }
 
     internal void DamageEnemy(int element, SceneObject enemy)
@@ -81,16 +79,7 @@ public class EnemyController : Humanoid
     protected override void OnFrame()
     {
         if (!isActive) return;
-        if (curState != prevState)
-        {
-            switch (curState)
-            {
-                case CharacterState.Normal: SetNormalState(); break;
-                case CharacterState.Combating: SetCombatState(); break;
-                case CharacterState.Dead: SetDeadState(); break;
-            }
-            prevState = curState;
-        }
+        if (Enters(curState, ref prevState)) EnterState(curState);
         healthController.SetHealth(Health);
         if (Health == 0f && !isDead)
         {
@@ -107,6 +96,16 @@ public class EnemyController : Humanoid
     {
         StopRoutine(VisionCR);
         VisionCR = StartRoutine(CR_SetVision());
+    }
+
+    private void EnterState(CharacterState state)
+    {
+        switch (state)
+        {
+            case CharacterState.Normal: SetNormalState(); break;
+            case CharacterState.Combating: SetCombatState(); break;
+            case CharacterState.Dead: SetDeadState(); break;
+        }
     }
 
     private void SetNormalState()
@@ -194,6 +193,12 @@ public class EnemyController : Humanoid
         }
     }
 
+    private IEnumerator CR_ShieldOn()
+    {
+        yield return Wait.Seconds(0.5f);
+        shield.SetActive(false);
+    }
+
     private IEnumerator CR_SelfDestroy()
     {
         if (GetComponent<RigidBody>() is { } body)
@@ -201,8 +206,7 @@ public class EnemyController : Humanoid
             body.IsKinematic = true;
             body.UseGravity = false;
         }
-        // The sinking steps are made with the death, not two seconds into it, so they cost no frame of their own.
-        IEnumerator sink = SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
+        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
         yield return Wait.Seconds(2f);
         yield return sink;
     }

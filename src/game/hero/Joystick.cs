@@ -5,11 +5,15 @@ using Engine.UI;
 
 /// <summary>
 /// A floating stick: a ring appears where the finger went down and a knob follows the finger up to a fixed
-/// radius. Publishes the knob's offset from the ring.
+/// radius. Publishes the knob's offset from the ring. While the walk keys or a pad's stick steer the hero,
+/// the ring stands at a fixed place at the lower left and the knob shows where they point.
 /// </summary>
 public class Joystick : Component
 {
     private const float Radius = 100f;
+
+    /// <summary>The fixed ring's gap from the lower-left corner, in canvas units.</summary>
+    private const float HomeMargin = 60f;
 
     private static Joystick? instance;
 
@@ -64,17 +68,31 @@ public class Joystick : Component
 
     protected override void OnPhysicsStep()
     {
-        if (touchStart)
+        if (PlayerController.Current is { SteersWithoutPointer: true } walker)
+        {
+            Vector2 home = parentCanvas.Rect.Min + new Vector2(Radius + HomeMargin);
+            direction = walker.SteerPull * Radius;
+            Show(home);
+        }
+        else if (touchStart)
         {
             Vector2 offset = pointB - pointA;
             direction = offset.Length() > Radius ? GameMath.Normalize(offset) * Radius : offset;
-            Place(circle, pointA + direction);
+            Show(pointA);
         }
         else
         {
             circle.Enabled = false;
             outerCircle.Enabled = false;
         }
+    }
+
+    private void Show(Vector2 ring)
+    {
+        Place(outerCircle, ring);
+        Place(circle, ring + direction);
+        circle.Enabled = true;
+        outerCircle.Enabled = true;
     }
 
     private static void Place(Image image, Vector2 point) => image.RectTransform!.AnchoredPosition = point;

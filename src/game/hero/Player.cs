@@ -23,8 +23,6 @@ public class Player : Humanoid
 
     private static Player? instance;
 
-    private LookTurn? lookTurn;
-
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -85,9 +83,6 @@ public class Player : Humanoid
 
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
-
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };
 
@@ -102,13 +97,12 @@ public class Player : Humanoid
     public void HideArrow() => Arrow?.SetActive(false);
 
     /// <summary>Shows the current element's shield for half a second; a second call restarts the half second. A dead hero shows none.</summary>
-    public void turnOnShield()
+    public override void turnOnShield()
     {
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(ShieldSeconds, current));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn(current));
     }
 
     public void TurnOffShield() => StopRoutine(ShieldCR);
@@ -128,19 +122,8 @@ public class Player : Humanoid
         anim?.SetBool("isWin", true);
     }
 
-    /// <summary>Whether the hero's element beats the element of the target it holds.</summary>
-    public bool CanDamage()
-    {
-        int target = 0;
-        if (targetEnemy is not null && SceneObject.Exists(targetEnemy))
-        {
-            SceneObject other = targetEnemy.SceneObject;
-            if (other.GetComponent<EnemyController>() is { } enemy) target = enemy.GetElement();
-            else if (other.GetComponent<BossController>() is { } boss) target = boss.GetElement();
-            else if (PatrollerController.Of(other) is { } patroller) target = patroller.GetElement();
-        }
-        return ElementRule.Beats(GetElement(), target);
-    }
+    /// <summary>Whether the hero's element beats the element of the fighter its target belongs to; false without one.</summary>
+    public bool CanDamage() => ElementRule.Beats(GetElement(), LiveTarget() is { } target && Humanoid.HitThrough(target) is { } foe ? foe.GetElement() : 0);
 
     public void CheckBossBodyPart(Collider part)
     {
@@ -154,9 +137,8 @@ public class Player : Humanoid
 
     public void StartLookAtEnemyCR(Vector3 direction)
     {
-        // Restarted every frame while the hero faces a foe: the handle and the steps are reused.
-        lookTurn ??= new LookTurn(this, () => rotationSpeed, spherical: false);
-        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
+        // Restarted every frame while the hero faces a foe: the handle is reused.
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, CR_ChangeTargetLook(direction));
     }
 
     public void StopLookAtEnemyCR()
@@ -203,11 +185,7 @@ public class Player : Humanoid
     {
         if (target is null || !SceneObject.Exists(target)) return;
         Level level = Level.Instance;
-        SceneObject other = target.SceneObject;
-        other.GetComponent<EnemyController>()?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
-        PatrollerController.Of(other)?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
-        other.Transform.Parent?.SceneObject.GetComponent<BossController>()
-            ?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
+        Humanoid.HitThrough(target)?.Damage(attackElement, level.WeakDamage, level.NormalDamange, level.StrongDamage);
     }
 
     public void EnableWaterGunEffect()
@@ -221,6 +199,8 @@ public class Player : Humanoid
         waterInitParticle = waterShooting.Transform.GetChild(0).SceneObject;
         waterInitParticle.SetActive(false);
     }
+
+    public override float? StartingHealth => health;
 
     protected override void OnCreate() => instance = this;
 
@@ -250,16 +230,7 @@ public class Player : Humanoid
     protected override void OnFrame()
     {
         healthController.SetHealth(Health);
-        if (curState != prevState)
-        {
-            switch (curState)
-            {
-                case CharacterState.Normal: SetNormalState(); break;
-                case CharacterState.Combating: SetCombatState(); break;
-                case CharacterState.Dead: SetDeadState(); break;
-            }
-            prevState = curState;
-        }
+        if (Enters(curState, ref prevState)) EnterState(curState);
         if (isDead) return;
         Turn();
         if (Health == 0f && !isDead)
@@ -289,6 +260,16 @@ public class Player : Humanoid
     private void ClearShootingLayer()
     {
         if (anim is { LayerCount: > ShootingLayer }) anim.SetLayerWeight(ShootingLayer, 0f);
+    }
+
+    private void EnterState(CharacterState state)
+    {
+        switch (state)
+        {
+            case CharacterState.Normal: SetNormalState(); break;
+            case CharacterState.Combating: SetCombatState(); break;
+            case CharacterState.Dead: SetDeadState(); break;
+        }
     }
 
     private void SetNormalState()
@@ -388,6 +369,12 @@ public class Player : Humanoid
             if (t == 1f) yield break;
             yield return Wait.NextFrame;
         }
+    }
+
+    private IEnumerator CR_ShieldOn(SceneObject shown)
+    {
+        yield return Wait.Seconds(ShieldSeconds);
+        shown.SetActive(false);
     }
 
     private IEnumerator CR_Attack()

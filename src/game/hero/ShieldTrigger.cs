@@ -14,17 +14,14 @@ public class ShieldTrigger : Component
     [Configured] public int curElement;
 
     /// <summary>Whether this projectile's element beats <paramref name="targetElement"/>: water fire, fire wood, wood water.</summary>
-    public bool CanDamage(int targetElement) => (curElement, targetElement) is (3, 2) or (2, 1) or (1, 3);
+    public bool CanDamage(int targetElement) => ElementRule.Beats(curElement, targetElement);
 
+    /// <summary>
+    /// A hero's projectile flashes a foe on the collider's own object (not a boss's body part), an enemy's
+    /// projectile the hero.
+    /// </summary>
     protected override void OnTriggerEntered(Collider other)
     {
-        SceneObject touched = other.SceneObject;
-        if (playerBullet)
-        {
-            if (touched.GetComponent<EnemyController>() is { } enemy && !CanDamage(enemy.GetElement())) enemy.turnOnShield();
-            if (touched.GetComponent<BossController>() is { } boss && !CanDamage(boss.GetElement())) boss.turnOnShield();
-            return;
-        }
-        if (touched.GetComponent<Player>() is { } hero && !CanDamage(hero.GetElement())) hero.turnOnShield();
+        if (other.GetComponent<Humanoid>() is { } fighter && (fighter is Player) != playerBullet && !CanDamage(fighter.GetElement())) fighter.turnOnShield();
     }
 }

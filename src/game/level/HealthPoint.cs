@@ -64,7 +64,7 @@ public class HealthPoint : Component
 
     protected override void OnStart()
     {
-        if (StartingHealthOf(character) is { } health)
+        if (character?.GetComponent<Humanoid>()?.StartingHealth is { } health)
         {
             currentHealth = health;
             startingHealth = health;
@@ -74,15 +74,5 @@ public class HealthPoint : Component
         {
             maxHealth = currentHealth;
         }
-    }
-
-    private static float? StartingHealthOf(SceneObject? fighter)
-    {
-        if (fighter is null) return null;
-        if (fighter.GetComponent<Player>() is { } hero) return hero.health;
-        if (fighter.GetComponent<EnemyController>() is { } enemy) return enemy.health;
-        if (fighter.GetComponent<BossController>() is { } boss) return boss.health;
-        if (fighter.GetComponent<PatrollerController>() is { } patroller) return patroller.health;
-        return null;
     }
 }

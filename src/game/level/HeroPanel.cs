@@ -1,37 +1,33 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
 
 /// <summary>
-/// The hero's own corner of the HUD: its element as a coloured disc with its name, and a large health bar
+/// The hero's own corner of the HUD: its element as a badge (colour and shape) with its name, and a large health bar
 /// with the health as a number. It follows the hero of the level in play every frame; bar and texts change only
 /// when what they show does.
 /// </summary>
 public class HeroPanel : Component
 {
-    /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public Gradient healthColor = new();
     [Configured] public Vector2 position = new(20f, 20f);
 
-    private Image? disc;
+    private ElementBadge? badge;
     private Text? elementName;
     private Image? bar;
     private Text? healthText;
     private int shownElement = -1;
-    private int shownHealth = -1;
+    private double shownHealth = -1d;
     private float shownShare = -1f;
-    private string[] healthTexts = [];
 
     protected override void OnCreate()
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         Transform panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).Transform;
-        disc = HudParts.Panel(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(68f, 68f), Color.White, 34f);
-        elementName = HudParts.Label(disc.Transform, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f), 20f, Color.White);
-        HudParts.Label(panel, "Caption", new Vector2(0f, 1f), new Vector2(94f, -8f), new Vector2(160f, 30f), 22f, new Color(0.8f, 0.85f, 0.9f), TextAlignment.Left).text = "Health";
-        healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(120f, 30f), 24f, Color.White, TextAlignment.Right);
+        badge = ElementBadge.Add(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), 68f, 0);
+        // The name stands where the health's caption would: the bar and its figure say what they are.
+        elementName = HudParts.Label(badge.Transform, "Name", new Vector2(0f, 1f), new Vector2(82f, 4f), new Vector2(90f, 30f), 22f, new Color(0.86f, 0.9f, 0.94f), TextAlignment.Left);
+        healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(190f, 30f), 24f, Color.White, TextAlignment.Right);
         bar = HudParts.Bar(panel, "Health", new Vector2(0f, 0f), new Vector2(94f, 14f), new Vector2(272f, 30f), Color.FromHex("#43C047"));
     }
 
@@ -44,10 +40,10 @@ public class HeroPanel : Component
 
     private void ShowElement(int element)
     {
-        if (element == shownElement || disc is null || elementName is null) return;
+        if (element == shownElement || badge is null || elementName is null) return;
         shownElement = element;
-        disc.color = ElementRule.ColorOf(elementColors, element, Color.Gray);
-        elementName.text = ElementRule.Name(element);
+        badge.Element = element;
+        elementName.text = element is >= 1 and <= 3 ? ElementRule.Name(element) : "Health";
     }
 
     private void ShowHealth(float health, float full)
@@ -60,17 +56,12 @@ public class HeroPanel : Component
             bar.FillAmount = share;
             bar.color = healthColor.Evaluate(share);
         }
-        int shown = (int)MathF.Ceiling(MathF.Max(0f, health));
+        double shown = Math.Ceiling(Math.Max(0f, health));
         if (shown == shownHealth) return;
         shownHealth = shown;
-        healthText.text = HealthText(shown, (int)MathF.Round(full));
-    }
-
-    /// <summary>"76 / 100"; the texts are made once for each value.</summary>
-    private string HealthText(int health, int full)
-    {
-        if (healthTexts.Length != full + 1) healthTexts = new string[Math.Max(1, full + 1)];
-        if (health >= healthTexts.Length) return string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
-        return healthTexts[health] ??= string.Create(CultureInfo.InvariantCulture, $"{health} / {full}");
+        Span<char> figure = stackalloc char[HealthFigure.MaxLength];
+        int length = HealthFigure.Format(shown, Math.Round(full), figure);
+        // A shortened reading stays the same over many hits: keep the string it already has.
+        if (!figure[..length].SequenceEqual(healthText.text)) healthText.text = new string(figure[..length]);
     }
 }

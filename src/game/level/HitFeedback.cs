@@ -53,8 +53,6 @@ public class HitFeedback : Component
     [Configured] public ParticleSystem? deathBurst;
     [Configured] public int burstCount = 4;
     [Configured] public int burstParticles = 60;
-    /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = ElementRule.Colors();
 
     private readonly List<FloatingNumber> numbers = [];
     private readonly List<ParticleSystem> bursts = [];
@@ -107,7 +105,7 @@ public class HitFeedback : Component
 
     public TimeWarp? Warp => warp;
 
-    public Color ElementColor(int element) => ElementRule.ColorOf(elementColors, element, normalColor);
+    public Color ElementColor(int element) => ColourMode.Palette.Of(element, normalColor);
 
     protected override void OnCreate()
     {
@@ -155,11 +153,7 @@ public class HitFeedback : Component
     private void Flash(Humanoid victim)
     {
         if (flashSeconds <= 0f) return;
-        if (!flashes.TryGetValue(victim, out HitFlash? flash))
-        {
-            ForgetGoneFighters();
-            flashes[victim] = flash = new HitFlash(victim);
-        }
+        if (!flashes.TryGetValue(victim, out HitFlash? flash)) flashes[victim] = flash = new HitFlash(victim);
         if (!flash.IsFlashing) glowing.Add(flash);
         flash.Start(flashSeconds, victim is Player ? softGlowOf! : glowOf!);
     }
@@ -235,9 +229,9 @@ public class HitFeedback : Component
         return glow;
     }
 
-    private void ForgetGoneFighters()
+    /// <summary>A destroyed fighter's glow goes with it, so a level taken out leaves none of its fighters here.</summary>
+    public void Forget(Humanoid fighter)
     {
-        if (flashes.Count < 48) return;
-        foreach (Humanoid gone in flashes.Keys.Where(f => f.IsDestroyed).ToList()) flashes.Remove(gone);
+        if (flashes.Remove(fighter, out HitFlash? flash)) glowing.Remove(flash);
     }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Physics;
 
 /// <summary>
 /// The common base of every fighter: its element, health, dead and armed flags, and the one damage rule
@@ -31,6 +32,8 @@ public class Humanoid : Component
 
     public virtual int GetElement() => element;
 
+    protected override void OnDestroyed() => HitFeedback.In(World)?.Forget(this);
+
     public virtual void Movement() { }
 
     public virtual void SetEnemy()
@@ -41,6 +44,23 @@ public class Humanoid : Component
     }
 
     public virtual void SetActive(bool value) => isActive = value;
+
+    /// <summary>The configured health the fighter starts with, which its health bar takes as full; null for a fighter without one.</summary>
+    public virtual float? StartingHealth => null;
+
+    /// <summary>Flashes the fighter's shield: a hit whose element does not beat the fighter's. A fighter without a shield shows nothing.</summary>
+    public virtual void turnOnShield() { }
+
+    /// <summary>
+    /// The fighter that a weapon hits through <paramref name="hit"/>: the one on the collider's own object, the
+    /// patroller whose walker body carries it, or the boss whose body part it is. Body parts are a boss's direct
+    /// children; the boss's own capsule only stands in the way.
+    /// </summary>
+    public static Humanoid? HitThrough(Collider hit)
+    {
+        if (hit.GetComponent<Humanoid>() is { } own and not BossController) return own;
+        return PatrollerController.Of(hit.SceneObject) ?? (Humanoid?)hit.Transform.Parent?.SceneObject.GetComponent<BossController>();
+    }
 
     /// <summary>
     /// Applies one hit of element <paramref name="sourceElementID"/>. Water beats fire, fire beats wood, wood
@@ -66,6 +86,17 @@ public class Humanoid : Component
     }
 
     public float GetHealth() => Health;
+
+    /// <summary>
+    /// The state step of a fighter's frame: true once when <paramref name="wanted"/> differs from the state whose
+    /// entry actions ran last, which it then becomes; the caller runs the entry actions of the new state.
+    /// </summary>
+    protected static bool Enters<TState>(TState wanted, ref TState entered) where TState : struct, Enum
+    {
+        if (EqualityComparer<TState>.Default.Equals(wanted, entered)) return false;
+        entered = wanted;
+        return true;
+    }
 
     public bool IsDead() => isDead;
 

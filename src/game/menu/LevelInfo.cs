@@ -35,10 +35,12 @@ public sealed record LevelInfo(int Number, string Name, int[] FoesByElement, IRe
         if (template.Survey() is { } survey)
         {
             foreach (SurveyedComponent enemy in survey.Of<EnemyController>()) AddFoe(foes, enemy.Value<int>(nameof(EnemyController.Element)));
+            foreach (SurveyedComponent patroller in survey.Of<PatrollerController>()) AddFoe(foes, patroller.Value<int>(nameof(PatrollerController.Element)));
             foreach (SurveyedComponent boss in survey.Of<BossController>()) AddBoss(bosses, boss.Value<int[]>(nameof(BossController.elementPart)));
             return;
         }
         foreach (EnemyController enemy in template.Template.GetComponentsInChildren<EnemyController>(includeInactive: true)) AddFoe(foes, enemy.Element);
+        foreach (PatrollerController patroller in template.Template.GetComponentsInChildren<PatrollerController>(includeInactive: true)) AddFoe(foes, patroller.Element);
         foreach (BossController boss in template.Template.GetComponentsInChildren<BossController>(includeInactive: true)) AddBoss(bosses, boss.elementPart);
     }
 

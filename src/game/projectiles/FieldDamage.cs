@@ -14,9 +14,6 @@ public class FieldDamage : Component
         float weak = Level.Instance.GetDamage(1);
         float normal = Level.Instance.GetDamage(2);
         float strong = Level.Instance.GetDamage(3) / StrongDivisor;
-        other.GetComponent<EnemyController>()?.Damage(element, weak, normal, strong);
-        PatrollerController.Of(other.SceneObject)?.Damage(element, weak, normal, strong);
-        // Boss body parts are direct children of the boss.
-        other.Transform.Parent?.SceneObject.GetComponent<BossController>()?.Damage(element, weak, normal, strong);
+        Humanoid.HitThrough(other)?.Damage(element, weak, normal, strong);
     }
 }

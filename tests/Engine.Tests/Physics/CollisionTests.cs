@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Physics;
 
 namespace Engine.Tests.Physics;
@@ -29,6 +30,40 @@ public class CollisionTests
         Assert.Equal(0f, report.Point.Y, 0.05f);
         Assert.Equal(-Vector3.UnitY, floorLog.Reports[0].Normal, new VectorTolerance(1e-3f));
         Assert.True(ballLog.Reports[0].RelativeVelocity.Y <= 0f);
+    }
+
+    /// <summary>Ended contacts' reports wait for later contacts; they must not keep a destroyed object alive meanwhile.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADestroyedObjectIsNotKeptByTheReportsOfItsEndedContacts(bool endedBeforeDestroy)
+    {
+        using var scene = new PhysicsScene();
+        var floor = scene.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(10f, 1f, 10f));
+        floor.SceneObject.AddComponent<ContactLog>();
+        WeakReference ball = DropAndDestroyBall(scene, endedBeforeDestroy);
+        scene.Host.StepFrames(3);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(ball.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference DropAndDestroyBall(PhysicsScene scene, bool endedBeforeDestroy)
+    {
+        var ball = scene.Sphere("Ball", new Vector3(0f, 1f, 0f), 0.5f);
+        PhysicsScene.AddBody(ball);
+        ball.SceneObject.AddComponent<ContactLog>();
+        scene.StepPhysics(60);
+        if (endedBeforeDestroy)
+        {
+            ball.Enabled = false;
+            scene.StepPhysics(2);
+        }
+        ball.SceneObject.Destroy();
+        return new WeakReference(ball.SceneObject);
     }
 
     [Fact]

@@ -18,18 +18,13 @@ internal sealed class Arena : IDisposable
     public const float Weak = 5f;
     public const float Normal = 10f;
     public const float Strong = 20f;
-    public const int PlayerLayer = 8;
-    public const int EnemyLayer = 9;
-    public const int EnvironmentLayer = 10;
 
     private SoundManager? sounds;
 
     public Arena(int framesPerSecond = 60)
     {
         Host = new HeadlessHost(framesPerSecond);
-        World.Layers.Define(PlayerLayer, "Player");
-        World.Layers.Define(EnemyLayer, "Enemy");
-        World.Layers.Define(EnvironmentLayer, "Environment");
+        GameLayers.Define(World.Layers);
         Level = World.CreateObject("Level").AddComponent<global::Level>();
         Level.Enabled = false;
         Level.WeakDamage = Weak;
@@ -55,7 +50,7 @@ internal sealed class Arena : IDisposable
     public Player Hero(Vector3 position, int element = 1)
     {
         SceneObject hero = World.CreateObject("Hero");
-        hero.Layer = PlayerLayer;
+        hero.Layer = GameLayers.Player;
         hero.Transform.Position = position;
         hero.AddComponent<CapsuleCollider>();
         var player = hero.AddComponent<Player>();
@@ -68,7 +63,7 @@ internal sealed class Arena : IDisposable
     public SceneObject Wall(Vector3 position, Vector3 size)
     {
         SceneObject wall = World.CreateObject("Wall");
-        wall.Layer = EnvironmentLayer;
+        wall.Layer = GameLayers.Environment;
         wall.Transform.Position = position;
         wall.AddComponent<BoxCollider>().Size = size;
         return wall;
@@ -116,10 +111,10 @@ internal sealed class Arena : IDisposable
     public EnemyController Enemy(Vector3 position, Player hero, int element = 2, float visionLength = 10f, bool melee = false)
     {
         SceneObject body = World.CreateDetached("Enemy");
-        body.Layer = EnemyLayer;
+        body.Layer = GameLayers.Enemy;
         body.Transform.Position = position;
         SceneObject model = World.CreateDetached("Model");
-        model.Layer = EnemyLayer;
+        model.Layer = GameLayers.Enemy;
         model.Transform.SetParent(body.Transform, keepWorldPose: false);
         model.AddComponent<MeshRenderer>();
         body.AddComponent<CapsuleCollider>();
@@ -208,7 +203,7 @@ internal sealed class Arena : IDisposable
     {
         SceneObject part = World.CreateDetached(TagOf(element));
         part.Tag = TagOf(element);
-        part.Layer = EnemyLayer;
+        part.Layer = GameLayers.Enemy;
         part.Transform.SetParent(boss.Transform, keepWorldPose: false);
         part.Transform.LocalPosition = localPosition;
         var collider = part.AddComponent<SphereCollider>();

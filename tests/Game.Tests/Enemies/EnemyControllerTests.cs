@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Animation;
 using Engine.Rendering;
+using Engine.Testing;
 
 namespace Game.Tests.Enemies;
 
@@ -73,7 +74,7 @@ public class EnemyControllerTests
         Player hero = arena.Hero(new Vector3(0f, 0f, 3f), element: 1);
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, element: 2, melee: true);
         Animator animator = enemy.GetComponent<Animator>()!;
-        animator.Controller.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
+        animator.Controller!.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
 
@@ -97,12 +98,12 @@ public class EnemyControllerTests
         enemy.Health = 0f;
         arena.Host.StepFrames(1);
         Assert.True(enemy.isDead);
-        Assert.Equal(Arena.EnemyLayer, enemy.SceneObject.Layer);
+        Assert.Equal(GameLayers.Enemy, enemy.SceneObject.Layer);
 
         arena.Host.StepFrames(1);
         double died = arena.Now;
         Assert.Equal(LayerTable.Default, enemy.SceneObject.Layer);
-        Assert.Equal(Arena.EnemyLayer, model.SceneObject.Layer);
+        Assert.Equal(GameLayers.Enemy, model.SceneObject.Layer);
         Assert.Equal(enemy.dimMat, model.Materials);
         Assert.True(enemy.anim.GetBool("isDead"));
 
@@ -127,12 +128,12 @@ public class EnemyControllerTests
         arena.Host.StepFrames(2);
         double died = arena.Now;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        arena.StepTo(died + 3);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var meter = new AllocationMeter(arena.World);
+        meter.StepFrames(arena.Host, 3 * arena.Host.FramesPerSecond);
 
         Assert.InRange(enemy.Transform.Position.Y, -1.55f, -1.45f);
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, meter.RoutineStarts);
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
     }
 
     [Fact]

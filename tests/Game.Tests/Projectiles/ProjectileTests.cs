@@ -80,9 +80,9 @@ public class ProjectileTests
     }
 
     [Theory]
-    [InlineData(Arena.EnemyLayer, true)]
-    [InlineData(Arena.EnvironmentLayer, true)]
-    [InlineData(Arena.PlayerLayer, false)]
+    [InlineData(GameLayers.Enemy, true)]
+    [InlineData(GameLayers.Environment, true)]
+    [InlineData(GameLayers.Player, false)]
     public void TheHerosWoodRoundBurstsThroughItsTriggerOnEnemiesAndWallsOnly(int layer, bool bursts)
     {
         using var arena = new Arena();
@@ -124,9 +124,9 @@ public class ProjectileTests
     }
 
     [Theory]
-    [InlineData(Arena.EnvironmentLayer, 1f, true)]
-    [InlineData(Arena.EnemyLayer, 1f, false)]
-    [InlineData(Arena.EnemyLayer, -0.2f, true)]
+    [InlineData(GameLayers.Environment, 1f, true)]
+    [InlineData(GameLayers.Enemy, 1f, false)]
+    [InlineData(GameLayers.Enemy, -0.2f, true)]
     public void AMissedRoundBurstsOnAWallOrBelowTheGround(int layer, float height, bool bursts)
     {
         using var arena = new Arena();

@@ -113,7 +113,7 @@ public class ReusedRoundTests
     public void Each_life_of_a_reused_water_round_goes_as_the_life_of_a_new_one(bool wall)
     {
         using var arena = new Arena(framesPerSecond: 50);
-        if (wall) arena.Wall(new Vector3(0f, 1f, -0.2f), new Vector3(4f, 4f, 0.2f)).Layer = Arena.EnvironmentLayer;
+        if (wall) arena.Wall(new Vector3(0f, 1f, -0.2f), new Vector3(4f, 4f, 0.2f)).Layer = GameLayers.Environment;
         SceneObject fresh = WaterRoundTemplate(arena);
         SceneObject reused = WaterRoundTemplate(arena);
         arena.World.ReuseCopiesOf(reused);

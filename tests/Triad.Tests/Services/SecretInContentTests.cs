@@ -1,5 +1,5 @@
+using Game.Tests.Runs;
 using Triad.Desktop;
-using Triad.Tests.Game;
 
 namespace Triad.Tests.Services;
 

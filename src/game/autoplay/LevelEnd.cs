@@ -1,0 +1,8 @@
+/// <summary>How one level ended: its place in the level list (from 1), the outcome, the game time it took and the hero's health left.</summary>
+public sealed record LevelEnd(int LevelNumber, bool Victory, double GameSeconds, float HeroHealth)
+{
+    public string Outcome => Victory ? "VICTORY" : "GAME OVER";
+
+    public override string ToString() =>
+        FormattableString.Invariant($"level {LevelNumber}: {Outcome} in {GameSeconds:0.0} s, hero health {HeroHealth:0}");
+}

@@ -1,0 +1,40 @@
+using Engine;
+using Vantrel;
+
+/// <summary>Listens to the game state and notes every level end, with its game time since the level began.</summary>
+public sealed class LevelEndRecorder
+{
+    private readonly World world;
+    private readonly StateGameController controller;
+    private readonly List<LevelEnd> ends = [];
+    private double startedAt;
+
+    public LevelEndRecorder(World world, StateGameController controller)
+    {
+        this.world = world;
+        this.controller = controller;
+        controller.StateChanged += OnStateChanged;
+    }
+
+    public event Action<LevelEnd> LevelEnded = _ => { };
+
+    public IReadOnlyList<LevelEnd> Ends => ends;
+
+    /// <summary>Game time since the level on screen began.</summary>
+    public double LevelSeconds => world.Time.ScaledTime - startedAt;
+
+    private void OnStateChanged()
+    {
+        if (controller.CurrentState == StateGameController.State.Playing)
+        {
+            startedAt = world.Time.ScaledTime;
+            return;
+        }
+        if (controller.CurrentState != StateGameController.State.GameEnded || controller.CurrentSession is not { } session) return;
+        int index = controller.LevelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
+        float health = session.LevelController.GetComponentInChildren<Player>()?.GetHealth() ?? 0f;
+        var end = new LevelEnd(index + 1, session.LevelController.IsVictory(), LevelSeconds, health);
+        ends.Add(end);
+        LevelEnded(end);
+    }
+}

@@ -1,0 +1,50 @@
+using Engine;
+using Engine.Testing;
+using Engine.UI;
+using Vantrel;
+
+namespace Game.Tests.Runs;
+
+/// <summary>The game built headless in a world over the given folders, as the program builds it.</summary>
+public sealed class GameRun : IDisposable
+{
+    public GameRun(GameFolders folders)
+    {
+        Host = new HeadlessHost(dataFolder: folders.Data, contentFolder: folders.Content);
+        new TriadGame().Build(World);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public StateGameController Controller => World.FindComponent<StateGameController>()!;
+
+    public SettingsPanel Settings => World.FindComponent<SettingsPanel>(includeInactive: true)!;
+
+    public Text LevelText => Object("HUD/LevelText").GetComponent<Text>()!;
+
+    /// <summary>Steps until a level is in play; fails the test when none starts within two seconds.</summary>
+    public GameRun UntilPlaying()
+    {
+        Assert.True(Host.StepUntil(() => Controller.CurrentState == StateGameController.State.Playing, 2), "no level started");
+        return this;
+    }
+
+    public SceneObject Object(string path)
+    {
+        string[] names = path.Split('/', 2);
+        Transform root = World.RootObjects.Single(o => o.Name == names[0]).Transform;
+        Transform? found = names.Length == 1 ? root : root.Find(names[1]);
+        return found?.SceneObject ?? throw new InvalidOperationException($"no object at '{path}'");
+    }
+
+    public void Click(string buttonPath) => Object(buttonPath).GetComponent<Button>()!.Click();
+
+    /// <summary>Destroys every object, so the game's singletons do not outlive this world.</summary>
+    public void Dispose()
+    {
+        foreach (SceneObject root in World.RootObjects.ToList()) root.DestroyImmediately();
+        Host.Dispose();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Input;
+using Engine.SceneData;
+using Engine.UI;
+using Vantrel;
+
+namespace Game.Tests.Runs;
+
+[Collection(GameSingletons.Name)]
+public class SettingsTests
+{
+    private const string Card = "Menu/Screen/Pages/SettingsPage/Card";
+
+    [Fact]
+    public void EscOpensThePanelAndPausesTheGameUntilItCloses()
+    {
+        using var folders = new GameFolders();
+        folders.UsePlainLevels(1);
+        using var run = new GameRun(folders).UntilPlaying();
+        Assert.False(run.Settings.IsOpen);
+
+        PressEscape(run);
+        Assert.True(run.Settings.IsOpen);
+        Assert.Equal(StateGameController.State.Pause, run.Controller.CurrentState);
+        Assert.Equal(0f, run.World.Time.TimeScale);
+
+        PressEscape(run);
+        Assert.False(run.Settings.IsOpen);
+        Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
+        Assert.Equal(1f, run.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void TheSettingsButtonOpensThePanelWithAClickOfThePointer()
+    {
+        using var folders = new GameFolders();
+        folders.UsePlainLevels(1);
+        using var run = new GameRun(folders).UntilPlaying();
+        Vector2 centre = run.Object("HUD/SettingsButton").GetComponent<RectTransform>()!.ScreenRect.Center;
+
+        run.Host.Input.PressPointer(centre);
+        run.Host.StepFrames(1);
+        run.Host.Input.ReleasePointer();
+        run.Host.StepFrames(1);
+
+        Assert.True(run.Settings.IsOpen);
+        Assert.True(run.World.UI.PressStartedOverUi);
+    }
+
+    [Fact]
+    public void ChangesOnThePanelReachTheMixerAndAreKeptForTheNextRun()
+    {
+        using var folders = new GameFolders();
+        folders.UsePlainLevels(1);
+        using (var run = new GameRun(folders).UntilPlaying())
+        {
+            PressEscape(run);
+            run.Click($"{Card}/Music/Switch");
+            for (int i = 0; i < 3; i++) run.Click($"{Card}/Effects/Down");
+            run.Click($"{Card}/ResumeButton");
+            run.Host.StepFrames(1);
+
+            Assert.False(run.Settings.IsOpen);
+            Assert.Equal("Off", Label(run, "Music"));
+            AssertMixer(run, musicDecibels: -80f, effectsVolume: 0.7f);
+        }
+
+        using var again = new GameRun(folders).UntilPlaying();
+        PressEscape(again);
+        MixerVolumeControl control = again.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
+        Assert.False(control.IsBGMEnabled);
+        Assert.Equal(0.7f, control.FXVol, 1e-5f);
+        Assert.Equal(("Off", "On"), (Label(again, "Music"), Label(again, "Effects")));
+        Assert.Equal(0.7f, again.Object($"{Card}/Effects/Level/Fill").GetComponent<Image>()!.fillAmount, 1e-5f);
+        AssertMixer(again, musicDecibels: -80f, effectsVolume: 0.7f);
+        Assert.True(again.Object("Music/Calm").GetComponent<AudioSource>()!.OutputGroup!.Gain < 1e-3f);
+    }
+
+    [Fact]
+    public void VolumeStepsStopAtSilenceAndFull()
+    {
+        using var folders = new GameFolders();
+        folders.UsePlainLevels(1);
+        using var run = new GameRun(folders).UntilPlaying();
+        MixerVolumeControl control = run.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
+        PressEscape(run);
+
+        run.Click($"{Card}/Music/Up");
+        Assert.Equal(1f, control.BGMVol);
+        for (int i = 0; i < 12; i++) run.Click($"{Card}/Music/Down");
+        Assert.Equal(0f, control.BGMVol);
+        Assert.True(control.IsBGMEnabled);
+        run.Click($"{Card}/Music/Up");
+        Assert.Equal(0.1f, control.BGMVol, 1e-6f);
+    }
+
+    private static void PressEscape(GameRun run)
+    {
+        run.Host.Input.PressKey(Key.Escape);
+        run.Host.StepFrames(1);
+        run.Host.Input.ReleaseKey(Key.Escape);
+        run.Host.StepFrames(1);
+    }
+
+    private static string Label(GameRun run, string row) =>
+        run.Object($"{Card}/{row}/Switch/Label").GetComponent<Text>()!.text;
+
+    private static void AssertMixer(GameRun run, float musicDecibels, float effectsVolume)
+    {
+        AudioMixer mixer = run.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath).Mixer!;
+        Assert.True(mixer.GetFloat("BGM_Volume", out float music));
+        Assert.True(mixer.GetFloat("FX_Volume", out float effects));
+        Assert.True(mixer.GetFloat("IMP_Volume", out float impacts));
+        Assert.Equal(musicDecibels, music, 1e-3f);
+        Assert.Equal(20f * MathF.Log10(effectsVolume), effects, 1e-3f);
+        Assert.Equal(effects, impacts);
+    }
+}

@@ -1,8 +1,0 @@
-namespace Triad.Tests.Game;
-
-/// <summary>The game's singletons (sound manager, joystick, level) are process-wide, so game runs take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameCollection
-{
-    public const string Name = "Game runs";
-}
