@@ -11,8 +11,8 @@ public class ColourSettings : Component
 {
     /// <summary>The settings card the two rows go on, centred at <see cref="coloursRow"/> and <see cref="outlineRow"/>.</summary>
     [Configured] public RectTransform? card;
-    [Configured] public Vector2 coloursRow = new(0f, -5f);
-    [Configured] public Vector2 outlineRow = new(0f, -70f);
+    [Configured] public Vector2 coloursRow = new(0f, 0f);
+    [Configured] public Vector2 outlineRow = new(0f, -65f);
 
     private static readonly Color Ink = Color.FromHex("#F4F6F8");
     private static readonly Color ButtonColour = Color.FromHex("#2A3846");
