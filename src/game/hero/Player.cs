@@ -23,8 +23,6 @@ public class Player : Humanoid
 
     private static Player? instance;
 
-    private LookTurn? lookTurn;
-
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -85,9 +83,6 @@ public class Player : Humanoid
 
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
-
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };
 
@@ -107,8 +102,7 @@ public class Player : Humanoid
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(ShieldSeconds, current));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn(current));
     }
 
     public void TurnOffShield() => StopRoutine(ShieldCR);
@@ -143,9 +137,8 @@ public class Player : Humanoid
 
     public void StartLookAtEnemyCR(Vector3 direction)
     {
-        // Restarted every frame while the hero faces a foe: the handle and the steps are reused.
-        lookTurn ??= new LookTurn(this, () => rotationSpeed, spherical: false);
-        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
+        // Restarted every frame while the hero faces a foe: the handle is reused.
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, CR_ChangeTargetLook(direction));
     }
 
     public void StopLookAtEnemyCR()
@@ -376,6 +369,12 @@ public class Player : Humanoid
             if (t == 1f) yield break;
             yield return Wait.NextFrame;
         }
+    }
+
+    private IEnumerator CR_ShieldOn(SceneObject shown)
+    {
+        yield return Wait.Seconds(ShieldSeconds);
+        shown.SetActive(false);
     }
 
     private IEnumerator CR_Attack()
