@@ -44,6 +44,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level|2|--scene|toolkit", "--level needs --scene game")]
     [InlineData("--menu|--scene|bench", "--menu needs --scene game")]
     [InlineData("--menu|--autoplay", "--menu cannot be used with --autoplay")]
+    [InlineData("--colours|pink|--headless|--frames|1", "--colours takes standard, deuteranopia, protanopia, tritanopia, not 'pink'.")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));
