@@ -17,4 +17,5 @@ public readonly record struct UiDrawCommand(
     float FontSize = 0f,
     TextAlignment Alignment = TextAlignment.Center,
     float CornerRadius = 0f,
-    UiRect? Clip = null);
+    UiRect? Clip = null,
+    float LineWidth = 0f);

@@ -7,4 +7,7 @@ public enum UiDrawKind
 
     /// <summary>Text inside a rectangle.</summary>
     Text,
+
+    /// <summary>The outline of a rectangle, <c>LineWidth</c> pixels wide, drawn inside its edge.</summary>
+    Outline,
 }
