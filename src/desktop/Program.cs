@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Engine.SceneData;
 
 namespace Triad.Desktop;
@@ -25,11 +26,12 @@ public static class Program
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
+        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
         var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
         var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -48,6 +50,7 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                Colours = result.GetValue(colours),
                 ReportPath = result.GetValue(report),
             };
             IGameBootstrap game = SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes, result.GetValue(level), result.GetValue(menu));
@@ -76,8 +79,10 @@ public static class Program
             error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+        if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report));
         if (usage is not null)
@@ -88,7 +93,15 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels, string? scene, int? foes)
+    private static int WriteHelp(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        var help = new StringWriter();
+        int code = parsed.Invoke(new InvocationConfiguration { Output = help, Error = error });
+        output.Write(help.ToString().Replace("validate <folder>", ValidateCommand.HelpLabel, StringComparison.Ordinal));
+        return code;
+    }
+
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool autoplay, int? levels, string? scene, int? foes)
     {
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
@@ -99,9 +112,15 @@ public static class Program
         if (headless && frames is null && !autoplay) return "--headless needs --frames N (or --autoplay).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
+        if (headless && fps is not null) return "--fps needs the window; leave out --headless.";
+        if (headless && msaa) return "--msaa needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }
+
+    private static string? CheckColours(string? colours) =>
+        colours is null || ElementPalette.Named(colours) is not null ? null
+        : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";
 
     private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
     {

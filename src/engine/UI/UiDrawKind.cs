@@ -8,6 +8,12 @@ public enum UiDrawKind
     /// <summary>Text inside a rectangle.</summary>
     Text,
 
-    /// <summary>The outline of a rectangle, <c>LineWidth</c> pixels wide, drawn inside its edge.</summary>
+    /// <summary>A <see cref="UiShape"/> filled over the rectangle.</summary>
+    Shape,
+
+    /// <summary>The outline of a <see cref="UiShape"/> over the rectangle, <see cref="UiDrawCommand.FontSize"/> pixels wide.</summary>
+    ShapeOutline,
+
+    /// <summary>The outline of a rounded rectangle, <see cref="UiDrawCommand.FontSize"/> pixels wide, drawn inside its edge.</summary>
     Outline,
 }

@@ -112,7 +112,7 @@ public sealed class UiFocus
         float corner = (button.GetComponent<Image>()?.cornerRadius ?? 0f) * scale + 2f * width;
         var position = new Vector2(screen.X - 2f * width, screen.Y - 2f * width);
         var size = new Vector2(screen.Width + 4f * width, screen.Height + 4f * width);
-        commands.Add(new UiDrawCommand(UiDrawKind.Outline, position, size, RingColor, CornerRadius: corner, LineWidth: width));
+        commands.Add(new UiDrawCommand(UiDrawKind.Outline, position, size, RingColor, FontSize: width, CornerRadius: corner));
     }
 
     private void Collect(SceneObject scope)

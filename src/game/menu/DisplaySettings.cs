@@ -28,7 +28,7 @@ public class DisplaySettings : Component
 
     protected override void OnCreate()
     {
-        Image card = UiKit.Panel(Transform, "Card", position, new Vector2(520f, 460f), UiKit.Card);
+        Image card = UiKit.Panel(Transform, "Card", position, new Vector2(520f, 480f), UiKit.Card);
         Transform t = card.Transform;
         UiKit.Label(t, "Title", "Display & play", new Vector2(0f, 180f), new Vector2(480f, 60f), 44f);
         FullscreenSwitch = Switch(t, "Fullscreen", 100f, () => World.Display.Fullscreen = !World.Display.Fullscreen, out fullscreenState);
