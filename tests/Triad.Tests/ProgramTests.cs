@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Testing;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
 using Triad.Tests.GameRuns;
@@ -32,6 +33,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--screenshot|a.png", "--screenshot needs --frames")]
     [InlineData("--screenshot|a.bmp|--frames|3", "PNG")]
+    [InlineData("--headless|--frames|3|--screenshot|a.png", "--screenshot needs the window; leave out --headless.")]
+    [InlineData("--headless|--frames|3|--fps|30", "--fps needs the window; leave out --headless.")]
+    [InlineData("--autoplay|--headless|--msaa", "--msaa needs the window; leave out --headless.")]
     [InlineData("--frames|0", "positive")]
     [InlineData("--scene|moon", "moon")]
     [InlineData("--foes|50", "--foes needs --scene crowd")]
@@ -40,6 +44,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level|2|--scene|toolkit", "--level needs --scene game")]
     [InlineData("--menu|--scene|bench", "--menu needs --scene game")]
     [InlineData("--menu|--autoplay", "--menu cannot be used with --autoplay")]
+    [InlineData("--colours|pink|--headless|--frames|1", "--colours takes standard, deuteranopia, protanopia, tritanopia, not 'pink'.")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));
@@ -124,9 +129,9 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "warning: a warning|error: an error")]
-    [InlineData(true, "info: the boss attacks|warning: a warning|error: an error|at Somewhere.Deep()")]
-    public void InformationAndStackTracesReachTheConsoleOnlyWhenVerboseAndALoggedErrorFailsTheRun(bool verbose, string lines)
+    [InlineData(false, "", "warning: a warning|error: an error")]
+    [InlineData(true, "info: the boss attacks", "warning: a warning|error: an error|at Somewhere.Deep()")]
+    public void InformationReachesTheOutputOnlyWhenVerboseWarningsAndErrorsGoToStandardErrorAndALoggedErrorFailsTheRun(bool verbose, string outputLines, string errorLines)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -135,9 +140,11 @@ public sealed class ProgramTests : IDisposable
         int code = host.RunHeadless();
 
         Assert.Equal(ExitCodes.Failed, code);
-        Assert.Equal(lines.Split('|'), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Equal("triad: the run logged 1 error.", error.ToString().Trim());
+        Assert.Equal(Lines(outputLines, '|'), Lines(output.ToString(), '\n'));
+        Assert.Equal([.. Lines(errorLines, '|'), "triad: the run logged 1 error."], Lines(error.ToString(), '\n'));
     }
+
+    private static string[] Lines(string text, char separator) => text.Split(separator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static string DotnetHost()
     {
@@ -154,6 +161,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(ExitCodes.Ok, code);
         foreach (string option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stats" })
             Assert.Contains(option, output);
+        // A bare validate checks the program's own content.
+        Assert.Matches($@"\n  validate \[folder\] +Check .*\[default: {Regex.Escape(new WorldOptions().ContentFolder)}\]", output);
     }
 
     [Fact]
@@ -163,6 +172,34 @@ public sealed class ProgramTests : IDisposable
 
         Assert.Equal(ExitCodes.Ok, code);
         Assert.Contains("stats: 30 frames", output);
+    }
+
+    [Fact]
+    public void HeadlessAutoplayNamesEachLevelByItsNumberWithItsHealthLeftAsTheRecordsShowItAndItsFrameFiguresAfter()
+    {
+        // Two levels won already: the run starts at level 4, whose hero has more than 100 health.
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", 2);
+            host.World.SavePreferences();
+        }
+
+        var (code, output, _) = Run("--autoplay", "--headless", "--levels", "1", "--stats", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = Lines(output, '\n');
+        int end = Array.FindIndex(lines, l => l.StartsWith("level 4: VICTORY", StringComparison.Ordinal));
+        Assert.True(end >= 0, output);
+        Match health = Regex.Match(lines[end], @"hero health (\d+) / (\d+), (\d+) %$");
+        Assert.True(health.Success, lines[end]);
+        int left = int.Parse(health.Groups[1].Value, CultureInfo.InvariantCulture);
+        int full = int.Parse(health.Groups[2].Value, CultureInfo.InvariantCulture);
+        int percent = int.Parse(health.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.True(full > 100 && left <= full && Math.Abs(percent - 100.0 * left / full) < 1, lines[end]);
+        string record = File.ReadLines(Path.Join(folder, "records.jsonl")).Single();
+        Assert.Contains($"\"level\":4,", record);
+        Assert.Contains($"\"health\":{percent},", record);
+        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated\), \d+ B per steady frame beyond its routine starts \(\d+ of \d+ steady frames allocated so\)$", lines[end + 1]);
     }
 
     /// <summary>
@@ -176,12 +213,12 @@ public sealed class ProgramTests : IDisposable
         var (code, output, _) = Run("--autoplay", "--headless", "--levels", "2", "--stats", "--data-dir", folder);
 
         Assert.Equal(ExitCodes.Ok, code);
-        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        string[] lines = Lines(output, '\n');
         for (int level = 1; level <= 2; level++)
         {
             int end = Array.FindIndex(lines, l => l.StartsWith($"level {level}: VICTORY", StringComparison.Ordinal));
             Assert.True(end >= 0, output);
-            Match stats = Regex.Match(lines[end + 1], $@"^stats: level {level}: \d+ frames, frame time median \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms, \d+ B/frame \(\d+ frames allocated\), \d+ B per steady frame beyond its routine starts \((\d+) of (\d+) steady frames allocated so\)$");
+            Match stats = Regex.Match(lines[end + 1], $@"^stats: level {level}: \d+ frames, frame time median \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms, slowest \d+\.\d{{3}} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated\), \d+ B per steady frame beyond its routine starts \((\d+) of (\d+) steady frames allocated so\)$");
             Assert.True(stats.Success, lines[end + 1]);
             int allocating = int.Parse(stats.Groups[1].Value, CultureInfo.InvariantCulture);
             int steady = int.Parse(stats.Groups[2].Value, CultureInfo.InvariantCulture);

@@ -1,8 +1,9 @@
 using Engine.Testing;
 
 /// <summary>
-/// Frame figures of one level for --stats: frame count, median and 99th percentile frame time, the managed
-/// bytes allocated per frame (the caller leaves out what the built-in player allocates), and how the steady
+/// Frame figures of one level for --stats: frame count, median, 99th percentile and slowest frame time (with
+/// its place: the first frames are the end screen before the level and its start), the managed bytes
+/// allocated per frame (the caller leaves out what the built-in player allocates), and how the steady
 /// frames (those that make or remove no object) keep the rule of lean frames: a routine start may allocate
 /// its iterator and handle (<see cref="AllocationMeter.RoutineShare"/>), nothing else may.
 /// </summary>
@@ -11,6 +12,7 @@ public sealed class LevelFrameStats
     private readonly List<double> frameSeconds = new(1 << 14);
     private readonly List<double> sorted = new(1 << 14);
     private long bytes;
+    private int slowest;
     private int allocatingFrames;
     private int steadyFrames;
     private int steadyAllocatingFrames;
@@ -24,6 +26,7 @@ public sealed class LevelFrameStats
     /// </summary>
     public void Add(double seconds, long allocatedBytes, long routineShare = 0, bool spawned = false)
     {
+        if (Count == 0 || seconds > frameSeconds[slowest]) slowest = Count;
         frameSeconds.Add(seconds);
         bytes += allocatedBytes;
         if (allocatedBytes > 0) allocatingFrames++;
@@ -41,7 +44,7 @@ public sealed class LevelFrameStats
         string line = Count == 0
             ? FormattableString.Invariant($"stats: level {levelNumber}: no frames")
             : FormattableString.Invariant(
-                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated), {SteadyBytesPerFrame:0} B per steady frame beyond its routine starts ({steadyAllocatingFrames} of {steadyFrames} steady frames allocated so)");
+                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, slowest {frameSeconds[slowest] * 1000:0.000} ms (frame {slowest + 1}), {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated), {SteadyBytesPerFrame:0} B per steady frame beyond its routine starts ({steadyAllocatingFrames} of {steadyFrames} steady frames allocated so)");
         frameSeconds.Clear();
         bytes = 0;
         allocatingFrames = 0;
