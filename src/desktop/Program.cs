@@ -1,12 +1,17 @@
 using System.CommandLine;
 using Engine.SceneData;
+using Triad.Desktop.Platform;
 
 namespace Triad.Desktop;
 
 /// <summary>The triad program: reads the command line and runs the game in its window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        FileSizeSignal.LetWritesFail();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
