@@ -31,6 +31,7 @@ public class Player : Humanoid
 
     [Configured] public float rotationSpeed = 2f;
 
+    /// <summary>The full health, which the hero starts each level with.</summary>
     [Configured] public float health = 100f;
 
     [Configured] public int Element = 2;
@@ -56,6 +57,12 @@ public class Player : Humanoid
     [Configured] public SceneObject curChar = null!;
 
     public Humanoid[] enemyList = [];
+
+    /// <summary>The health left as a share of the full health, 0 to 1.</summary>
+    public float HealthShare => health > 0f ? Math.Clamp(Health / health, 0f, 1f) : 0f;
+
+    /// <summary>The health left in whole percent of the full health, as the end screen and the records show it.</summary>
+    public int HealthPercent => (int)MathF.Round(HealthShare * 100f);
 
     public CharacterState curState = CharacterState.Normal;
 
