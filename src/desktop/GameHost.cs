@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Audio;
+using Engine.Logging;
+using Engine.Scene;
 
 namespace Triad.Desktop;
 

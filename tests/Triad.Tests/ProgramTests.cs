@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
 using Triad.Tests.GameRuns;

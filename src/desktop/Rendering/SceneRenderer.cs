@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new();
     private readonly MeshCache meshes;
     private readonly Texture2D soft = SoftTexture.Create();
-    private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> batches = [];
+    private readonly Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch> batches = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
     private readonly ViewVolume volume = new();
@@ -59,7 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         MeshInstances = 0;
         MeshVertices = 0;
         if (scene.Camera is not { } camera) return;
-        Engine.Transform eye = camera.Transform;
+        Engine.Scene.Transform eye = camera.Transform;
         var view = new Camera3D
         {
             Position = Handedness.Point(eye.Position),
@@ -108,7 +108,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int r = 0; r < renderers.Count; r++)
         {
             MeshRenderer renderer = renderers[r];
-            Engine.Transform t = renderer.Transform;
+            Engine.Scene.Transform t = renderer.Transform;
             Matrix4x4 toWorld = t.LocalToWorld;
             Engine.Rendering.Mesh? mesh = renderer.DrawnMesh;
             if (mesh is null && renderer.shape == PrimitiveShape.Plane) grounds.Add(renderer);
@@ -130,7 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static ShapeDetail Detail(Engine.Transform t, Vector3 eye)
+    private static ShapeDetail Detail(Engine.Scene.Transform t, Vector3 eye)
     {
         Vector3 scale = t.LossyScale;
         float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -174,7 +174,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model)
     {
-        var key = (slot, material?.Color ?? Engine.Color.White, material?.Emission ?? Engine.Color.Black);
+        var key = (slot, material?.Color ?? Engine.Rendering.Color.White, material?.Emission ?? Engine.Rendering.Color.Black);
         if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
         batch.Add(model);
     }
@@ -225,5 +225,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!opaque) Rlgl.EnableDepthMask();
     }
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 }

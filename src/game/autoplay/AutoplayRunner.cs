@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Logging;
+using Engine.Scene;
 
 /// <summary>
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Rendering;
 
 /// <summary>The element triangle: water beats fire, fire beats wood, wood beats water (1 wood, 2 fire, 3 water).</summary>
 public static class ElementRule

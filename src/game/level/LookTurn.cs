@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The steps of a fighter's turn toward a direction: each frame the turn's share grows by the frame time

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Scene;
 
 /// <summary>Helpers for scene object trees.</summary>
 public static class SceneObjectExt

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The steps of a routine that sinks an object from a start point to 3 m below it, covering a share of the way

@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Input;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Input;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>Gives a projectile a fixed lifetime.</summary>
 public class Bullet : Component

@@ -1,6 +1,6 @@
-using Engine;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The steps of a routine that spins a sphere shot's round at a random speed every physics step for as long

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Routines;
 
 /// <summary>

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Scene;
 using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;

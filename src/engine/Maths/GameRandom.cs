@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Engine.Maths;
+
+/// <summary>The world's seeded generator, so that a run can be replayed.</summary>
+public sealed class GameRandom(int seed)
+{
+    private readonly Random random = new(seed);
+
+    public int Seed { get; } = seed;
+
+    /// <summary>A value in [0, 1].</summary>
+    public float Value => (float)random.NextDouble();
+
+    /// <summary>A float in [min, max].</summary>
+    public float Range(float min, float max) => min + (max - min) * Value;
+
+    /// <summary>An integer in [min, max): the upper bound is excluded.</summary>
+    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+
+    public Vector3 InsideUnitSphere()
+    {
+        while (true)
+        {
+            var v = new Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public Vector2 InsideUnitCircle()
+    {
+        while (true)
+        {
+            var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
+            if (v.LengthSquared() <= 1f) return v;
+        }
+    }
+
+    public Vector3 OnUnitSphere() => GameMath.Normalize(InsideUnitSphere()) is var v && v != Vector3.Zero ? v : Vector3.UnitY;
+}
