@@ -11,6 +11,7 @@ namespace Triad.Desktop;
 public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWriter output, TextWriter? error = null)
 {
     private readonly TextWriter error = error ?? TextWriter.Null;
+    private RunReporter? reporter;
 
     public const float HeadlessFrameSeconds = 1f / 60f;
 
@@ -33,6 +34,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
         FingerPointer.Add(world, Options.ShowPointer);
+        if (Options.ReportPath is not null) reporter = new RunReporter(world);
         return world;
     }
 
@@ -42,14 +44,21 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.Autoplay)
         {
             var runner = new AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, Options.Stats ? TimeProvider.System : null);
-            return runner.Run(Options.AutoplayLevels) ? ExitCodes.Ok : ExitCodes.Failed;
+            bool ran = runner.Run(Options.AutoplayLevels);
+            return Finish(runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
         }
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        string reason = "frames";
         for (int i = 0; i < frames; i++)
         {
+            if (world.Display.QuitRequested)
+            {
+                reason = "quit";
+                break;
+            }
             double before = clock.Elapsed.TotalSeconds;
             world.Loop.Step(HeadlessFrameSeconds);
             stats.Add(clock.Elapsed.TotalSeconds - before);
@@ -58,9 +67,27 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.Stats) output.WriteLine(stats.Report());
         // A run that logged an error did not go as it should, even though it reached its last frame.
         int errors = world.Log.Count(LogLevel.Error);
-        if (errors == 0) return ExitCodes.Ok;
+        if (errors == 0) return Finish(reason, ExitCodes.Ok);
         error.WriteLine($"triad: the run logged {errors} error{(errors == 1 ? "" : "s")}.");
-        return ExitCodes.Failed;
+        return Finish(reason, ExitCodes.Failed);
+    }
+
+    /// <summary>Writes the run report when one was asked for; a report that cannot be written fails the run.</summary>
+    public int Finish(string exitReason, int exitCode)
+    {
+        if (Options.ReportPath is not { } path || reporter is null) return exitCode;
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, reporter.Report(exitReason).ToJson());
+            return exitCode;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"triad: the report could not be written to '{path}': {e.Message}");
+            return ExitCodes.Failed;
+        }
     }
 
     private static string FirstLine(string message)

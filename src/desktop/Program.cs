@@ -26,7 +26,10 @@ public static class Program
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, ValidateCommand.Create(output, error) };
+        var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
+        var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
+        var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -45,11 +48,18 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                ReportPath = result.GetValue(report),
             };
-            var host = new GameHost(options, SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes), output, error);
+            IGameBootstrap game = SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes, result.GetValue(level), result.GetValue(menu));
+            var host = new GameHost(options, game, output, error);
             try
             {
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
+            }
+            catch (StartOptionException e)
+            {
+                error.WriteLine($"triad: {e.Message}");
+                return ExitCodes.Usage;
             }
             catch (SceneDataException e)
             {
@@ -67,7 +77,9 @@ public static class Program
             return ExitCodes.Usage;
         }
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
-            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot));
+            ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
+            ?? PathArguments.WritableFile("--report", parsed.GetValue(report));
         if (usage is not null)
         {
             error.WriteLine($"triad: {usage}");
@@ -88,6 +100,14 @@ public static class Program
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
+        return null;
+    }
+
+    private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
+    {
+        if ((level is not null || menu) && scene != SceneCatalog.Default) return $"--{(level is not null ? "level" : "menu")} needs --scene {SceneCatalog.Default}.";
+        if (level is <= 0) return "--level must be a positive number (the first level is 1).";
+        if (menu && autoplay) return "--menu cannot be used with --autoplay: the built-in player does not use the menu.";
         return null;
     }
 

@@ -34,6 +34,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--scene|moon", "moon")]
     [InlineData("--foes|50", "--foes needs --scene crowd")]
     [InlineData("--scene|crowd|--foes|0", "--foes must be a positive number")]
+    [InlineData("--level|0", "--level must be a positive number (the first level is 1)")]
+    [InlineData("--level|2|--scene|toolkit", "--level needs --scene game")]
+    [InlineData("--menu|--scene|bench", "--menu needs --scene game")]
+    [InlineData("--menu|--autoplay", "--menu cannot be used with --autoplay")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));
@@ -169,6 +173,51 @@ public sealed class ProgramTests : IDisposable
         int end = Array.FindIndex(lines, l => l.StartsWith("level 1: VICTORY", StringComparison.Ordinal));
         Assert.True(end >= 0, output);
         Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+    }
+
+    [Fact]
+    public void ALevelTheGameDoesNotHaveIsAUsageError()
+    {
+        var (code, _, error) = Run("--headless", "--frames", "3", "--level", "7", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.Usage, code);
+        Assert.Equal("triad: --level 7: the game has levels 1 to 6.", error.Trim());
+    }
+
+    [Fact]
+    public void TheReportListsTheLevelsPlayedAndTheEndAndTheChosenLevelLeavesProgressAlone()
+    {
+        string report = Path.Join(folder, "out", "report.json");
+        var (code, _, error) = Run("--autoplay", "--headless", "--levels", "1", "--level", "2", "--report", report, "--data-dir", folder);
+        Assert.Equal(ExitCodes.Ok, code);
+        Assert.Equal("", error);
+        using (var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var root = json.RootElement;
+            var level = Assert.Single(root.GetProperty("levels").EnumerateArray());
+            Assert.Equal(2, level.GetProperty("level").GetInt32());
+            Assert.Equal("victory", level.GetProperty("result").GetString());
+            Assert.InRange(level.GetProperty("seconds").GetDouble(), 1.0, 900.0);
+            Assert.InRange(level.GetProperty("health").GetSingle(), 1f, 100f);
+            Assert.InRange(level.GetProperty("stars").GetInt32(), 1, 3);
+            Assert.Equal(3, root.GetProperty("heroPosition").GetArrayLength());
+            Assert.Contains(root.GetProperty("heroElement").GetString(), new[] { "wood", "fire", "water" });
+            Assert.True(root.GetProperty("frames").GetInt64() > 50);
+            Assert.Equal("levels", root.GetProperty("exitReason").GetString());
+        }
+
+        // The win of level 2 is stored as a win in the menu would be; a run of frames at level 5 leaves it.
+        (code, _, _) = Run("--headless", "--frames", "30", "--level", "5", "--report", report, "--data-dir", folder);
+        Assert.Equal(ExitCodes.Ok, code);
+        using (var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report)))
+        {
+            var level = Assert.Single(json.RootElement.GetProperty("levels").EnumerateArray());
+            Assert.Equal(5, level.GetProperty("level").GetInt32());
+            Assert.Equal("unfinished", level.GetProperty("result").GetString());
+            Assert.Equal("frames", json.RootElement.GetProperty("exitReason").GetString());
+            Assert.Equal(30, json.RootElement.GetProperty("frames").GetInt64());
+        }
+        Assert.Matches("\"PLAYER_ACHIEVED_LEVEL\"[^,}]*1", File.ReadAllText(Path.Join(folder, "preferences.json")));
     }
 
     private sealed class CountingGame : IGameBootstrap

@@ -85,10 +85,10 @@ public sealed class GameWindow : IDisposable
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
-        Loop(w);
+        string reason = Loop(w);
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok;
+        return host.Finish(reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
     }
 
     public void Dispose()
@@ -108,11 +108,13 @@ public sealed class GameWindow : IDisposable
     /// work (a physics step in one frame and none in the next). The next frame's time is the time between
     /// the pictures shown.
     /// </summary>
-    private void Loop(World w)
+    /// <returns>Why the loop ended, as the run report names it.</returns>
+    private string Loop(World w)
     {
         double lastShown = clock.Elapsed.TotalSeconds;
         float frameSeconds = 1f / 60f;
         long frames = 0;
+        string reason = "window-closed";
         while (!Raylib.WindowShouldClose())
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
@@ -134,11 +136,25 @@ public sealed class GameWindow : IDisposable
                 Record(stats, frameSeconds, worked, shown - presenting);
                 if (autoplay is not null) Record(levelStats, frameSeconds, worked, shown - presenting);
             }
-            if (Options.Frames is { } limit && frames >= limit) break;
+            if (w.Display.QuitRequested)
+            {
+                reason = "quit";
+                break;
+            }
+            if (Options.Frames is { } limit && frames >= limit)
+            {
+                reason = "frames";
+                break;
+            }
             ReportLevelEnds();
-            if (autoplay is { Done: true }) break;
+            if (autoplay is { Done: true })
+            {
+                reason = "levels";
+                break;
+            }
         }
         autoplay?.PrintSummary();
+        return reason;
     }
 
     private void Record(FrameStats figures, double frameSeconds, double worked, double presented)

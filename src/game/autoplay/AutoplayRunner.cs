@@ -17,6 +17,9 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
     /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
     private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
 
+    /// <summary>The last run stopped because a level did not end in time.</summary>
+    public bool Stalled { get; private set; }
+
     /// <summary>What the process holds after a level, for a soak to see that it stays flat however many levels are played.</summary>
     private static string MemoryReport(int levelNumber)
     {
@@ -56,6 +59,7 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
             if (waited > LevelTimeLimitSeconds)
             {
                 output.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
+                Stalled = true;
                 return false;
             }
         }

@@ -18,6 +18,12 @@ public sealed class TriadGame : IGameBootstrap
 
     public const string MixerControlPath = "assets/audio/mixer.json";
 
+    /// <summary>The level to open on for this run, from 1; null opens on the one after the last won.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Open the menu's levels tab as soon as the first level plays.</summary>
+    public bool OpenMenu { get; init; }
+
     private static readonly Vector3 WinBurstHeight = new(0f, 1.5f, 0f);
 
     /// <summary>The assemblies whose component and asset types scene data may name.</summary>
@@ -38,10 +44,21 @@ public sealed class TriadGame : IGameBootstrap
         library.LoadScene(ScenePath);
         // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
         // data stops the start with the validator's message instead of failing in the first frame.
-        world.FindComponent<StateGameController>()?.NextLevel?.Prepare();
+        StateGameController? controller = world.FindComponent<StateGameController>();
+        if (StartLevel is { } number && controller is not null) controller.OpeningLevel = ChosenLevel(controller, number);
+        controller?.OpeningLevel?.Prepare();
+        if (OpenMenu && world.FindComponent<GameMenu>() is { } menu) menu.OpenWhenPlaying = true;
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
         KeepWinBurstOverTheHero(world);
+    }
+
+    private static LevelAsset ChosenLevel(StateGameController controller, int number)
+    {
+        IReadOnlyList<LevelAsset> levels = controller.LevelStorage?.LevelAssets ?? [];
+        if (number < 1 || number > levels.Count)
+            throw new StartOptionException($"--level {number}: the game has levels 1 to {levels.Count}.");
+        return levels[number - 1];
     }
 
     /// <summary>Names the clips, the mixer and the fighters' animation for scene data; the validator takes the same step.</summary>

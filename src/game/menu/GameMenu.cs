@@ -32,6 +32,9 @@ public class GameMenu : Component
     private float timeScaleBefore = 1f;
     private bool jumping;
 
+    /// <summary>Open the levels tab at the first frame a level plays (set for a run that starts in the menu).</summary>
+    public bool OpenWhenPlaying { get; set; }
+
     public bool IsOpen => screen is { ActiveSelf: true };
 
     /// <summary>The chosen tab (the one a slide is heading for).</summary>
@@ -86,6 +89,11 @@ public class GameMenu : Component
 
     protected override void OnFrame()
     {
+        if (OpenWhenPlaying && gameController?.CurrentState == StateGameController.State.Playing)
+        {
+            OpenWhenPlaying = false;
+            Open(LevelsTab);
+        }
         if (World.Input.GetKeyDown(Key.Escape))
         {
             if (IsOpen) Close();

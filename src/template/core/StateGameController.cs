@@ -32,6 +32,7 @@ public class StateGameController : Component
     private State currentState = State.Prepare;
     private GameSession? currentSession;
     private CoroutineRunner? levelLoadingRunner;
+    private LevelAsset? openingLevel;
 
     /// <summary>Raised synchronously inside every change of <see cref="CurrentState"/>, handlers in the order they were added.</summary>
     public event Action StateChanged = () => { };
@@ -56,6 +57,27 @@ public class StateGameController : Component
 
     /// <summary>The level after the last one won, wrapping to the first after the last; null without a level storage.</summary>
     public LevelAsset? NextLevel => levelStorage?.GetLevel(playerAchievedLevel.Value + 1, LevelStorage.EndOfLevelBehaviour.LoopBack);
+
+    /// <summary>
+    /// The level the game opens on: the one after the last won, unless one was chosen for this run (which
+    /// leaves the stored counter as it is).
+    /// </summary>
+    public LevelAsset? OpeningLevel
+    {
+        get => openingLevel ?? NextLevel;
+        set => openingLevel = value;
+    }
+
+    /// <summary>Plays <see cref="OpeningLevel"/>.</summary>
+    public void StartOpeningLevel()
+    {
+        if (OpeningLevel is not { } level)
+        {
+            Log.Warning("LevelStorage is null");
+            return;
+        }
+        StartLevel(level);
+    }
 
     /// <summary>Plays the level after the last one won, wrapping to the first after the last.</summary>
     public void StartNextLevel()

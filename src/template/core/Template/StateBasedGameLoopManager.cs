@@ -37,7 +37,7 @@ public class StateBasedGameLoopManager : Component
         screen.Next += controller.StartNextLevel;
     }
 
-    protected override void OnStart() => Controller.StartNextLevel();
+    protected override void OnStart() => Controller.StartOpeningLevel();
 
     private bool LevelWon() => Controller.CurrentSession is { } session && session.LevelController.IsVictory();
 
