@@ -1,4 +1,4 @@
-namespace Engine;
+namespace Engine.Scene;
 
 /// <summary>
 /// What the game asks of the window and what the window tells back: quitting, fullscreen, vertical sync and
