@@ -33,6 +33,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
+        ColourMode.Load(world.Preferences, ElementPalette.Named(Options.Colours));
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
         return world;

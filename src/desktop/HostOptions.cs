@@ -41,6 +41,9 @@ public sealed record HostOptions
     /// <summary>Start with the finger pointer for recordings switched on (F8 switches it at any time).</summary>
     public bool ShowPointer { get; init; }
 
+    /// <summary>The element colours for this run only (a palette name); null keeps the player's stored choice.</summary>
+    public string? Colours { get; init; }
+
     /// <summary>Where to write the run's JSON report when the program ends; null writes none.</summary>
     public string? ReportPath { get; init; }
 

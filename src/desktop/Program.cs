@@ -25,11 +25,12 @@ public static class Program
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
         var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
         scene.AcceptOnlyFromAmong(SceneCatalog.Names);
+        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
         var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
         var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -48,6 +49,7 @@ public static class Program
                 Seed = result.GetValue(seed) ?? 1,
                 Msaa = result.GetValue(msaa),
                 Verbose = result.GetValue(verbose),
+                Colours = result.GetValue(colours),
                 ReportPath = result.GetValue(report),
             };
             IGameBootstrap game = SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes, result.GetValue(level), result.GetValue(menu));
@@ -78,6 +80,7 @@ public static class Program
         }
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report));
         if (usage is not null)
@@ -102,6 +105,10 @@ public static class Program
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }
+
+    private static string? CheckColours(string? colours) =>
+        colours is null || ElementPalette.Named(colours) is not null ? null
+        : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";
 
     private static string? CheckStart(int? level, bool menu, bool autoplay, string? scene)
     {

@@ -23,6 +23,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private const float DistantDistancePerMetre = 40f;
 
     /// <summary>How far each built-in shape reaches from its centre along its own axes, at scale 1.</summary>
+    /// <summary>How far an outlined shape's rim stands out, and its colour (near black, lit by nothing).</summary>
+    private const float OutlineMetres = 0.045f;
+    private static readonly Engine.Rendering.Color OutlineColour = new(0.03f, 0.03f, 0.04f);
+
     private static readonly Vector3[] ShapeHalfExtents = ShapeExtents();
     private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
 
@@ -30,6 +34,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache meshes;
     private readonly Texture2D soft = SoftTexture.Create();
     private readonly Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch> batches = [];
+    private readonly Dictionary<int, MeshBatch> outlines = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
     private readonly ViewVolume volume = new();
@@ -79,6 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawBatches(opaque: true, planes: true);
         Vector3 lightTravel = scene.Light is { } sun ? Handedness.Direction(sun.Direction) : DefaultLightTravel;
         shadows.Draw(scene.Meshes, grounds, lightTravel, scene.Light?.shadowStrength ?? 0.5f);
+        DrawOutlines();
         DrawBatches(opaque: true, planes: false);
         DrawBatches(opaque: false, planes: true);
         DrawBatches(opaque: false, planes: false);
@@ -103,6 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void Fill(RenderScene scene, Vector3 eye)
     {
         foreach (MeshBatch batch in batches.Values) batch.Clear();
+        foreach (MeshBatch batch in outlines.Values) batch.Clear();
         grounds.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.Meshes;
         for (int r = 0; r < renderers.Count; r++)
@@ -117,7 +124,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             Engine.Rendering.Material[] materials = renderer.materials;
             if (mesh is null)
             {
-                AddToBatch(meshes.SlotOf(renderer.shape, Detail(t, eye)), renderer.Material, model);
+                int shapeSlot = meshes.SlotOf(renderer.shape, Detail(t, eye));
+                AddToBatch(shapeSlot, renderer.Material, model);
+                if (renderer.outlined) AddOutline(shapeSlot, renderer.shape, toWorld);
                 continue;
             }
             // One material per sub-mesh; sub-meshes past the list take its last material.
@@ -177,6 +186,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         var key = (slot, material?.Color ?? Engine.Rendering.Color.White, material?.Emission ?? Engine.Rendering.Color.Black);
         if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
         batch.Add(model);
+    }
+
+    /// <summary>
+    /// The rim of an outlined shape: the shape grown by <see cref="OutlineMetres"/> on every side along its own axes,
+    /// drawn inside out (front faces culled) behind the shape itself.
+    /// </summary>
+    private void AddOutline(int slot, PrimitiveShape shape, Matrix4x4 toWorld)
+    {
+        Vector3 half = ShapeHalfExtents[(int)shape];
+        Vector3 grow = new(
+            Grow(half.X, new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()),
+            Grow(half.Y, new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()),
+            Grow(half.Z, new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
+        if (!outlines.TryGetValue(slot, out MeshBatch? batch)) outlines[slot] = batch = new MeshBatch(slot, Engine.Rendering.Color.Black, Engine.Rendering.Color.Black);
+        batch.Add(Handedness.ModelMatrix(Matrix4x4.CreateScale(grow) * toWorld));
+    }
+
+    private static float Grow(float half, float axisScale) => half * axisScale > 0.0001f ? 1f + OutlineMetres / (half * axisScale) : 1f;
+
+    private void DrawOutlines()
+    {
+        Rlgl.SetCullFace(0);
+        foreach (MeshBatch batch in outlines.Values)
+        {
+            if (batch.Count == 0) continue;
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(OutlineColour);
+            lit.SetEmission(Rgb(OutlineColour));
+            foreach (Raylib_cs.Mesh part in meshes[batch.Slot])
+            {
+                Raylib.DrawMeshInstanced(part, material, batch.Transforms, batch.Count);
+                MeshDrawCalls++;
+            }
+        }
+        Rlgl.SetCullFace(1);
     }
 
     /// <summary>The height of the widest ground plane, for contact shading; far below everything when there is none.</summary>

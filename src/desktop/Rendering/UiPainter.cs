@@ -30,6 +30,8 @@ public sealed class UiPainter(UiFont font)
             // Flip the rectangle: its top edge is Position.Y + Size.Y pixels above the bottom of the screen.
             var rect = new Rectangle(c.Position.X, screenHeight - (c.Position.Y + c.Size.Y), c.Size.X, c.Size.Y);
             if (c.Kind == UiDrawKind.Rectangle) PaintRectangle(c, rect);
+            else if (c.Kind == UiDrawKind.Shape && c.Shape is { } shape) FillShape(shape, rect, Colors.ToRaylib(c.Color));
+            else if (c.Kind == UiDrawKind.ShapeOutline && c.Shape is { } outlined) OutlineShape(outlined, rect, c.FontSize, Colors.ToRaylib(c.Color));
             else if (!string.IsNullOrEmpty(c.Text)) Text(c, rect);
         }
         if (scissor is not null) Raylib.EndScissorMode();
@@ -57,6 +59,40 @@ public sealed class UiPainter(UiFont font)
         float roundness = MathF.Min(1f, 2f * c.CornerRadius / shorter);
         Raylib.DrawRectangleRounded(rect, roundness, CornerSegments, Colors.ToRaylib(c.Color));
     }
+
+    /// <summary>A fan of triangles from the shape's centre, each turned the way raylib fills (counter-clockwise on screen).</summary>
+    private static void FillShape(UiShape shape, Rectangle rect, Raylib_cs.Color color)
+    {
+        Vector2 centre = OnScreen(shape.Centre, rect);
+        IReadOnlyList<Vector2> outline = shape.Outline;
+        Vector2 a = OnScreen(outline[^1], rect);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 b = OnScreen(outline[i], rect);
+            float turn = (a.X - centre.X) * (b.Y - centre.Y) - (a.Y - centre.Y) * (b.X - centre.X);
+            if (turn < 0f) Raylib.DrawTriangle(centre, a, b, color);
+            else if (turn > 0f) Raylib.DrawTriangle(centre, b, a, color);
+            a = b;
+        }
+    }
+
+    /// <summary>Thick segments with round joints, so corners of any angle close.</summary>
+    private static void OutlineShape(UiShape shape, Rectangle rect, float width, Raylib_cs.Color color)
+    {
+        if (width <= 0f) return;
+        IReadOnlyList<Vector2> outline = shape.Outline;
+        Vector2 a = OnScreen(outline[^1], rect);
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 b = OnScreen(outline[i], rect);
+            Raylib.DrawLineEx(a, b, width, color);
+            Raylib.DrawCircleV(b, width / 2f, color);
+            a = b;
+        }
+    }
+
+    /// <summary>A point of the unit square (y up) on the flipped screen rectangle (y down).</summary>
+    private static Vector2 OnScreen(Vector2 unit, Rectangle rect) => new(rect.X + unit.X * rect.Width, rect.Y + (1f - unit.Y) * rect.Height);
 
     private void Text(UiDrawCommand c, Rectangle rect)
     {

@@ -14,6 +14,9 @@ public sealed class MeshRenderer : Component
     [Configured] public Material[] materials = [];
     [Configured] public bool castShadows = true;
 
+    /// <summary>Drawn with a dark rim around it, so the shape stands out from any ground (a high-contrast choice).</summary>
+    [Configured] public bool outlined;
+
     public PrimitiveShape Shape
     {
         get => shape;

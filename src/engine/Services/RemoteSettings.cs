@@ -10,8 +10,8 @@ namespace Engine.Services;
 /// and values (<c>{ "enemySpeed": 3.5, "bannerText": "Hi" }</c>). <see cref="ForceUpdate"/> reads the file
 /// on a later frame and then raises <see cref="Completed"/>. Typed reads return the default when the key is
 /// absent; a value of the wrong type or out of range also gives the default, with one warning naming the
-/// file and key. A missing file changes nothing; a damaged or oversized one leaves every read at its
-/// default, with one warning.
+/// file and key. A missing file changes nothing; a damaged or oversized one, or a folder in its place,
+/// leaves every read at its default, with one warning (not repeated while the same fault stays).
 /// </summary>
 public sealed class RemoteSettings
 {
@@ -30,6 +30,8 @@ public sealed class RemoteSettings
     private readonly World world;
     private readonly Log log;
     private readonly HashSet<string> warnedKeys = new(StringComparer.Ordinal);
+    private static readonly JsonReaderOptions ReaderOptions = new() { MaxDepth = MaxDepth, CommentHandling = JsonCommentHandling.Skip };
+    private string? lastDamage;
     private Dictionary<string, RemoteSettingValue> values = new(StringComparer.Ordinal);
     private long requestedAtFrame = -1;
 
@@ -97,19 +99,33 @@ public sealed class RemoteSettings
     private (bool Updated, bool Changed, int Code) Load()
     {
         Dictionary<string, RemoteSettingValue>? read;
+        ReadOnlyMemory<byte> text = default;
         try
         {
-            if (!File.Exists(FilePath)) return (false, false, NotFound);
-            read = BoundedFile.Read(FilePath, MaxFileBytes, out _) is { } bytes ? Parse(bytes) : Damage($"it is larger than {MaxFileBytes} bytes");
+            switch (FileKinds.Target(FilePath))
+            {
+                case FileKind.Missing:
+                    lastDamage = null;
+                    return (false, false, NotFound);
+                case FileKind.Directory:
+                    read = Damage("it is a folder, not a file");
+                    break;
+                default:
+                    byte[]? bytes = BoundedFile.Read(FilePath, MaxFileBytes, out _);
+                    text = bytes is null ? default : DataFileJson.WithoutByteOrderMark(bytes);
+                    read = bytes is null ? Damage($"it is larger than {MaxFileBytes} bytes") : Parse(text);
+                    break;
+            }
         }
         catch (JsonException e)
         {
-            read = Damage($"it is not valid JSON at line {e.LineNumber + 1}: {e.Message}");
+            read = Damage($"it is not valid JSON at line {DataFileJson.LineOf(e, text.Span, ReaderOptions)}: {e.Message}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             read = Damage($"it cannot be read: {e.Message}");
         }
+        if (read is not null) lastDamage = null;
         Dictionary<string, RemoteSettingValue> next = read ?? new(StringComparer.Ordinal);
         bool changed = !SameValues(values, next);
         values = next;
@@ -117,9 +133,10 @@ public sealed class RemoteSettings
         return read is null ? (false, changed, Damaged) : (true, changed, Loaded);
     }
 
-    private Dictionary<string, RemoteSettingValue>? Parse(byte[] bytes)
+    private Dictionary<string, RemoteSettingValue>? Parse(ReadOnlyMemory<byte> text)
     {
-        using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false, CommentHandling = JsonCommentHandling.Skip });
+        if (DataFileJson.NotUtf8(text.Span) is { } notUtf8) return Damage(notUtf8);
+        using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false, CommentHandling = JsonCommentHandling.Skip });
         if (document.RootElement.ValueKind != JsonValueKind.Object) return Damage("it is not a JSON object");
         var read = new Dictionary<string, RemoteSettingValue>(StringComparer.Ordinal);
         foreach (JsonProperty property in document.RootElement.EnumerateObject())
@@ -141,8 +158,11 @@ public sealed class RemoteSettings
         return new(RemoteSettingKind.Number, number, whole, null);
     }
 
+    /// <summary>Warns of a damaged file once, until it has been read well or has gone in between.</summary>
     private Dictionary<string, RemoteSettingValue>? Damage(string problem)
     {
+        if (problem == lastDamage) return null;
+        lastDamage = problem;
         log.Warning($"Remote settings file '{FilePath}' is damaged ({problem}); every remote setting takes its default.");
         return null;
     }

@@ -20,6 +20,8 @@ public sealed class SecretSettings
 
     public const int MaxFileBytes = 16 * 1024;
 
+    private const int MaxDepth = 4;
+
     private readonly Log log;
     private readonly Func<string, string?> environment;
     private string? devKey;
@@ -62,11 +64,18 @@ public sealed class SecretSettings
 
     private string? ReadFile()
     {
+        ReadOnlyMemory<byte> text = default;
         try
         {
-            if (!File.Exists(FilePath)) return null;
+            switch (FileKinds.Target(FilePath))
+            {
+                case FileKind.Missing: return null;
+                case FileKind.Directory: return Refuse("it is a folder, not a file");
+            }
             if (BoundedFile.Read(FilePath, MaxFileBytes, out _) is not { } bytes) return Refuse($"it is larger than {MaxFileBytes} bytes");
-            using JsonDocument document = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 4, AllowDuplicateProperties = false });
+            text = DataFileJson.WithoutByteOrderMark(bytes);
+            if (DataFileJson.NotUtf8(text.Span) is { } notUtf8) return Refuse(notUtf8);
+            using JsonDocument document = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = MaxDepth, AllowDuplicateProperties = false });
             if (document.RootElement.ValueKind != JsonValueKind.Object) return Refuse("it is not a JSON object");
             if (!document.RootElement.TryGetProperty(DevKeyProperty, out JsonElement value)) return null;
             if (value.ValueKind != JsonValueKind.String) return Refuse($"'{DevKeyProperty}' is not a string");
@@ -76,7 +85,7 @@ public sealed class SecretSettings
         catch (JsonException e)
         {
             // The parser's own message can quote the file; only the place is told.
-            return Refuse($"it is not valid JSON (line {e.LineNumber + 1})");
+            return Refuse($"it is not valid JSON (line {DataFileJson.LineOf(e, text.Span, new JsonReaderOptions { MaxDepth = MaxDepth })})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

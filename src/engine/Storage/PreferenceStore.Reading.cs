@@ -72,10 +72,11 @@ public sealed partial class PreferenceStore
 
     private void Parse(byte[] bytes)
     {
-        if (SceneData.Utf8Locator.FirstInvalidOffset(bytes) is { } offset)
-            throw new InvalidDataException($"the text is not valid UTF-8 at byte offset {offset}");
+        // A file saved by an editor that marks UTF-8 is read as any other.
+        ReadOnlyMemory<byte> text = DataFileJson.WithoutByteOrderMark(bytes);
+        if (DataFileJson.NotUtf8(text.Span) is { } notUtf8) throw new InvalidDataException(notUtf8);
         var options = new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false };
-        JsonObject root = JsonNode.Parse(bytes, documentOptions: options) as JsonObject
+        JsonObject root = JsonNode.Parse(text.Span, documentOptions: options) as JsonObject
             ?? throw new InvalidDataException("the file is not a JSON object");
         int version = root["version"] is { } versionNode ? versionNode.GetValue<int>() : FormatVersion;
         if (version < 1) throw new InvalidDataException($"format version {version} does not exist");

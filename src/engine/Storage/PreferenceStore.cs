@@ -82,10 +82,10 @@ public sealed partial class PreferenceStore
         if (!IsDirty) return;
         if (stuckProblem is { } problem && MoveAside(problem) is { } failure)
             throw new IOException($"'{FilePath}' {problem} and cannot be moved aside ({failure}), so nothing is saved over it");
-        string folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(folder);
+        string target = SaveTarget();
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         KeepNewerFormat();
-        string temporary = TemporaryPath();
+        string temporary = TemporaryPath(target);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
@@ -94,7 +94,7 @@ public sealed partial class PreferenceStore
                     Serialize(writer);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, FilePath, overwrite: true);
+            File.Move(temporary, target, overwrite: true);
         }
         catch
         {
@@ -159,12 +159,21 @@ public sealed partial class PreferenceStore
     private void KeepNewerFormat()
     {
         if (newerFormatCopy is not { } copy) return;
-        if (FileKinds.Of(FilePath) == FileKind.Regular) File.Copy(FilePath, copy, overwrite: false);
+        if (FileKinds.Target(FilePath) == FileKind.Regular) File.Copy(FilePath, copy, overwrite: false);
         newerFormatCopy = null;
     }
 
     /// <summary>One temporary file per save, named after this process, so two programs saving at once never share one.</summary>
-    private string TemporaryPath() => $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TemporaryExtension}";
+    private static string TemporaryPath(string file) => $"{file}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}{TemporaryExtension}";
+
+    /// <summary>
+    /// The file a save replaces: through a symbolic link, the file it leads to, so the link stays and its
+    /// target is the one brought up to date (renamed over in its own folder, as atomic as any save).
+    /// </summary>
+    private string SaveTarget() =>
+        FileKinds.Of(FilePath) == FileKind.SymbolicLink && new FileInfo(FilePath).ResolveLinkTarget(returnFinalTarget: true) is { } target
+            ? target.FullName
+            : FilePath;
 
     private static string KindName(PreferenceKind kind) => kind.ToString().ToLowerInvariant();
 

@@ -7,4 +7,10 @@ public enum UiDrawKind
 
     /// <summary>Text inside a rectangle.</summary>
     Text,
+
+    /// <summary>A <see cref="UiShape"/> filled over the rectangle.</summary>
+    Shape,
+
+    /// <summary>The outline of a <see cref="UiShape"/> over the rectangle, <see cref="UiDrawCommand.FontSize"/> pixels wide.</summary>
+    ShapeOutline,
 }

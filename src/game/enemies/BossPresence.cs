@@ -21,8 +21,6 @@ public class BossPresence : Component
     /// <summary>"0%" to "100%", made once for every boss and level, so a falling bar formats nothing mid-fight.</summary>
     private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(p => string.Create(CultureInfo.InvariantCulture, $"{p}%"))];
 
-    /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public float entranceSeconds = 2.4f;
     [Configured] public string entranceHint = "Aim at the part your element beats";
     [Configured] public float entranceShake = 0.35f;
@@ -45,6 +43,8 @@ public class BossPresence : Component
     private Text? topName;
     private Text? topPercent;
     private Image? topFill;
+    private ElementBadge? leftHalf;
+    private ElementBadge? rightHalf;
     private SceneObject? ring;
     private Material? ringMaterial;
 
@@ -70,6 +70,9 @@ public class BossPresence : Component
         HudParts.Panel(topRect.Transform, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(620f, 70f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 16f);
         topName = HudParts.Label(topRect.Transform, "Name", new Vector2(0f, 1f), new Vector2(18f, -4f), new Vector2(460f, 32f), 24f, Color.FromHex("#FFE3B0"), TextAlignment.Left);
         topPercent = HudParts.Label(topRect.Transform, "Percent", new Vector2(1f, 1f), new Vector2(-18f, -4f), new Vector2(120f, 32f), 22f, Color.White, TextAlignment.Right);
+        // The two halves' elements, the one it defends with in front.
+        leftHalf = ElementBadge.Add(topRect.Transform, "LeftHalf", new Vector2(1f, 1f), new Vector2(-176f, -4f), 30f, 0);
+        rightHalf = ElementBadge.Add(topRect.Transform, "RightHalf", new Vector2(1f, 1f), new Vector2(-140f, -4f), 30f, 0);
         topFill = HudParts.Bar(topRect.Transform, "Health", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(590f, 26f), Color.FromHex("#E53935"));
     }
 
@@ -126,6 +129,11 @@ public class BossPresence : Component
         entranceLeft = entranceSeconds;
         if (bannerName is not null) bannerName.text = current.DisplayName();
         if (topName is not null) topName.text = current.DisplayName();
+        if (leftHalf is not null && rightHalf is not null && current.elementPart is [int left, int right])
+        {
+            leftHalf.Element = left;
+            rightHalf.Element = right;
+        }
         SoundManager.Instance?.PlayBossEntrance();
         Level.In(World)?.camera?.Shake(entranceShake, 0.6f);
     }
@@ -176,6 +184,11 @@ public class BossPresence : Component
         float share = shown.health > 0f ? Math.Clamp(shown.Health / shown.health, 0f, 1f) : 0f;
         topFill.FillAmount = share;
         topFill.color = ElementColor(shown.GetElement());
+        if (leftHalf is not null && rightHalf is not null)
+        {
+            leftHalf.Alpha = leftHalf.Element == shown.GetElement() ? 1f : 0.4f;
+            rightHalf.Alpha = rightHalf.Element == shown.GetElement() ? 1f : 0.4f;
+        }
         int percent = (int)MathF.Ceiling(share * 100f);
         if (percent == shownPercent) return;
         shownPercent = percent;
@@ -207,5 +220,5 @@ public class BossPresence : Component
 
     private bool ArmedStage(BossController shown) => Level.In(World)?.GetCurrentStage() is { isActive: true } stage && Array.IndexOf(stage.enemyList, shown) >= 0;
 
-    private Color ElementColor(int element) => ElementRule.ColorOf(elementColors, element, Color.White);
+    private static Color ElementColor(int element) => ColourMode.Palette.Of(element, Color.White);
 }

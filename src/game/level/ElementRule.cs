@@ -1,5 +1,3 @@
-using Engine.Rendering;
-
 /// <summary>The element triangle: water beats fire, fire beats wood, wood beats water (1 wood, 2 fire, 3 water).</summary>
 public static class ElementRule
 {
@@ -37,11 +35,4 @@ public static class ElementRule
         3 => "Water",
         _ => "",
     };
-
-    /// <summary>A fresh copy of the element colours, wood, fire, water, for a component's configured palette.</summary>
-    public static Color[] Colors() => [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
-
-    /// <summary>The colour of <paramref name="element"/> in <paramref name="palette"/>, or <paramref name="fallback"/> outside 1..3 or past its end.</summary>
-    public static Color ColorOf(Color[] palette, int element, Color fallback) =>
-        element is >= 1 and <= 3 && element <= palette.Length ? palette[element - 1] : fallback;
 }

@@ -5,18 +5,16 @@ using Engine.Scene;
 using Engine.UI;
 
 /// <summary>
-/// The hero's own corner of the HUD: its element as a coloured disc with its name, and a large health bar
+/// The hero's own corner of the HUD: its element as a badge (colour and shape) with its name, and a large health bar
 /// with the health as a number. It follows the hero of the level in play every frame; bar and texts change only
 /// when what they show does.
 /// </summary>
 public class HeroPanel : Component
 {
-    /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = ElementRule.Colors();
     [Configured] public Gradient healthColor = new();
     [Configured] public Vector2 position = new(20f, 20f);
 
-    private Image? disc;
+    private ElementBadge? badge;
     private Text? elementName;
     private Image? bar;
     private Text? healthText;
@@ -28,9 +26,9 @@ public class HeroPanel : Component
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         Transform panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).Transform;
-        disc = HudParts.Panel(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(68f, 68f), Color.White, 34f);
-        elementName = HudParts.Label(disc.Transform, "Name", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(68f, 68f), 20f, Color.White);
-        HudParts.Label(panel, "Caption", new Vector2(0f, 1f), new Vector2(94f, -8f), new Vector2(80f, 30f), 22f, new Color(0.8f, 0.85f, 0.9f), TextAlignment.Left).text = "Health";
+        badge = ElementBadge.Add(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), 68f, 0);
+        // The name stands where the health's caption would: the bar and its figure say what they are.
+        elementName = HudParts.Label(badge.Transform, "Name", new Vector2(0f, 1f), new Vector2(82f, 4f), new Vector2(90f, 30f), 22f, new Color(0.86f, 0.9f, 0.94f), TextAlignment.Left);
         healthText = HudParts.Label(panel, "Value", new Vector2(1f, 1f), new Vector2(-14f, -8f), new Vector2(190f, 30f), 24f, Color.White, TextAlignment.Right);
         bar = HudParts.Bar(panel, "Health", new Vector2(0f, 0f), new Vector2(94f, 14f), new Vector2(272f, 30f), Color.FromHex("#43C047"));
     }
@@ -44,10 +42,10 @@ public class HeroPanel : Component
 
     private void ShowElement(int element)
     {
-        if (element == shownElement || disc is null || elementName is null) return;
+        if (element == shownElement || badge is null || elementName is null) return;
         shownElement = element;
-        disc.color = ElementRule.ColorOf(elementColors, element, Color.Gray);
-        elementName.text = ElementRule.Name(element);
+        badge.Element = element;
+        elementName.text = element is >= 1 and <= 3 ? ElementRule.Name(element) : "Health";
     }
 
     private void ShowHealth(float health, float full)

@@ -54,8 +54,6 @@ public class HitFeedback : Component
     [Configured] public ParticleSystem? deathBurst;
     [Configured] public int burstCount = 4;
     [Configured] public int burstParticles = 60;
-    /// <summary>Wood, fire, water.</summary>
-    [Configured] public Color[] elementColors = ElementRule.Colors();
 
     private readonly List<FloatingNumber> numbers = [];
     private readonly List<ParticleSystem> bursts = [];
@@ -108,7 +106,7 @@ public class HitFeedback : Component
 
     public TimeWarp? Warp => warp;
 
-    public Color ElementColor(int element) => ElementRule.ColorOf(elementColors, element, normalColor);
+    public Color ElementColor(int element) => ColourMode.Palette.Of(element, normalColor);
 
     protected override void OnCreate()
     {

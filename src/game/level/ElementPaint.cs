@@ -1,0 +1,98 @@
+using Engine.Rendering;
+using Engine.Scene;
+
+/// <summary>
+/// Brings the level's element-coloured surfaces in line with the colour mode: materials named for an element
+/// ("Wood body", "Fire orb") take the mode's colour for it, each keeping how much lighter or darker it was made
+/// than its element; fighters get their dark rim when outlines are on. Standard colours leave the content as made.
+/// </summary>
+public class ElementPaint : Component
+{
+    // The element colours the content's materials were made around.
+    private static readonly Color[] MadeAround = [Color.FromHex("#45A852"), Color.FromHex("#F05A28"), Color.FromHex("#2F8CEB")];
+
+    private readonly Dictionary<Material, Color> madeAs = [];
+    private readonly List<(Material Material, int Element)> painted = [];
+    private readonly List<MeshRenderer> fighterParts = [];
+    private Level? scanned;
+    private int shownMode = -1;
+
+    protected override void OnFrame()
+    {
+        Level? level = Level.In(World);
+        if (level != scanned)
+        {
+            scanned = level;
+            painted.Clear();
+            fighterParts.Clear();
+            if (level is not null) Scan(level.Transform, inFighter: false);
+            shownMode = -1;
+        }
+        if (shownMode == ColourMode.Changes) return;
+        shownMode = ColourMode.Changes;
+        foreach ((Material material, int element) in painted) material.Color = Paint(madeAs[material], element, ColourMode.Palette);
+        foreach (MeshRenderer part in fighterParts) part.outlined = ColourMode.Outlines;
+    }
+
+    private void Scan(Transform node, bool inFighter)
+    {
+        inFighter |= node.SceneObject.GetComponent<Humanoid>() is not null;
+        if (node.SceneObject.GetComponent<MeshRenderer>() is { } renderer)
+        {
+            if (inFighter) fighterParts.Add(renderer);
+            foreach (Material material in renderer.materials)
+            {
+                if (ElementOf(material.Name) is not (int element and > 0)) continue;
+                madeAs.TryAdd(material, material.Color);
+                painted.Add((material, element));
+            }
+        }
+        var children = node.Children;
+        for (int i = 0; i < children.Count; i++) Scan(children[i], inFighter);
+    }
+
+    /// <summary>
+    /// <paramref name="made"/> moved from its element's made-around colour to <paramref name="palette"/>'s: hue turned
+    /// by the same angle, saturation and lightness scaled by the same ratios, alpha kept.
+    /// </summary>
+    public static Color Paint(Color made, int element, ElementPalette palette)
+    {
+        if (palette == ElementPalette.Standard) return made;
+        (float h, float s, float l) = Hsl(made);
+        (float fromH, float fromS, float fromL) = Hsl(MadeAround[element - 1]);
+        (float toH, float toS, float toL) = Hsl(palette.Of(element, made));
+        float hue = ((h + toH - fromH) % 360f + 360f) % 360f;
+        return FromHsl(hue, Math.Clamp(s * toS / fromS, 0f, 1f), Math.Clamp(l * toL / fromL, 0f, 1f), made.A);
+    }
+
+    private static int ElementOf(string name) =>
+        name.StartsWith("Wood ", StringComparison.Ordinal) ? 1
+        : name.StartsWith("Fire ", StringComparison.Ordinal) ? 2
+        : name.StartsWith("Water ", StringComparison.Ordinal) ? 3
+        : 0;
+
+    private static (float H, float S, float L) Hsl(Color c)
+    {
+        float max = MathF.Max(c.R, MathF.Max(c.G, c.B)), min = MathF.Min(c.R, MathF.Min(c.G, c.B));
+        float l = (max + min) / 2f, d = max - min;
+        if (d <= 0f) return (0f, 0f, l);
+        float s = d / (1f - MathF.Abs(2f * l - 1f));
+        float h = max == c.R ? (c.G - c.B) / d % 6f : max == c.G ? (c.B - c.R) / d + 2f : (c.R - c.G) / d + 4f;
+        return ((h * 60f + 360f) % 360f, s, l);
+    }
+
+    private static Color FromHsl(float h, float s, float l, float a)
+    {
+        float c = (1f - MathF.Abs(2f * l - 1f)) * s, x = c * (1f - MathF.Abs(h / 60f % 2f - 1f)), m = l - c / 2f;
+        (float r, float g, float b) = (int)(h / 60f) switch
+        {
+            0 => (c, x, 0f),
+            1 => (x, c, 0f),
+            2 => (0f, c, x),
+            3 => (0f, x, c),
+            4 => (x, 0f, c),
+            _ => (c, 0f, x),
+        };
+        return new Color(r + m, g + m, b + m, a);
+    }
+}
