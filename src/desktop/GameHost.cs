@@ -17,7 +17,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     public HostOptions Options { get; } = options;
 
-    /// <summary>A fresh world with the game built in it; its warnings and errors (and with --verbose its other lines) are echoed to the output.</summary>
+    /// <summary>A fresh world with the game built in it; its warnings and errors are echoed to standard error, and with --verbose its other lines to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
     {
         var worldOptions = new WorldOptions { Seed = Options.Seed, Clock = TimeProvider.System };
@@ -29,7 +29,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
             if (entry.Level == LogLevel.Info && !Options.Verbose) return;
             // A failure's stack trace is for developers: the console shows its first line unless asked.
             string message = Options.Verbose ? entry.Message : FirstLine(entry.Message);
-            output.WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
+            (entry.Level == LogLevel.Info ? output : error).WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
@@ -44,7 +44,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     {
         if (Options.Autoplay)
         {
-            var runner = new AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, Options.Stats ? TimeProvider.System : null);
+            var runner = new AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, error, Options.Stats ? TimeProvider.System : null);
             bool ran = runner.Run(Options.AutoplayLevels);
             return Finish(runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
         }

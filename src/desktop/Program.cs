@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using Engine.SceneData;
 
 namespace Triad.Desktop;
@@ -78,7 +79,8 @@ public static class Program
             error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+        if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
@@ -91,7 +93,15 @@ public static class Program
         return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool autoplay, int? levels, string? scene, int? foes)
+    private static int WriteHelp(ParseResult parsed, TextWriter output, TextWriter error)
+    {
+        var help = new StringWriter();
+        int code = parsed.Invoke(new InvocationConfiguration { Output = help, Error = error });
+        output.Write(help.ToString().Replace("validate <folder>", ValidateCommand.HelpLabel, StringComparison.Ordinal));
+        return code;
+    }
+
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool autoplay, int? levels, string? scene, int? foes)
     {
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
@@ -102,6 +112,8 @@ public static class Program
         if (headless && frames is null && !autoplay) return "--headless needs --frames N (or --autoplay).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
+        if (headless && fps is not null) return "--fps needs the window; leave out --headless.";
+        if (headless && msaa) return "--msaa needs the window; leave out --headless.";
         if (screenshot is not null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return "--screenshot writes a PNG file; give a name ending in .png.";
         return null;
     }

@@ -1,4 +1,7 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Engine.Scene;
+using Engine.Testing;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
 using Triad.Tests.GameRuns;
@@ -30,6 +33,9 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless", "--headless needs --frames")]
     [InlineData("--screenshot|a.png", "--screenshot needs --frames")]
     [InlineData("--screenshot|a.bmp|--frames|3", "PNG")]
+    [InlineData("--headless|--frames|3|--screenshot|a.png", "--screenshot needs the window; leave out --headless.")]
+    [InlineData("--headless|--frames|3|--fps|30", "--fps needs the window; leave out --headless.")]
+    [InlineData("--autoplay|--headless|--msaa", "--msaa needs the window; leave out --headless.")]
     [InlineData("--frames|0", "positive")]
     [InlineData("--scene|moon", "moon")]
     [InlineData("--foes|50", "--foes needs --scene crowd")]
@@ -122,9 +128,9 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "warning: a warning|error: an error")]
-    [InlineData(true, "info: the boss attacks|warning: a warning|error: an error|at Somewhere.Deep()")]
-    public void InformationAndStackTracesReachTheConsoleOnlyWhenVerboseAndALoggedErrorFailsTheRun(bool verbose, string lines)
+    [InlineData(false, "", "warning: a warning|error: an error")]
+    [InlineData(true, "info: the boss attacks", "warning: a warning|error: an error|at Somewhere.Deep()")]
+    public void InformationReachesTheOutputOnlyWhenVerboseWarningsAndErrorsGoToStandardErrorAndALoggedErrorFailsTheRun(bool verbose, string outputLines, string errorLines)
     {
         var output = new StringWriter();
         var error = new StringWriter();
@@ -133,9 +139,11 @@ public sealed class ProgramTests : IDisposable
         int code = host.RunHeadless();
 
         Assert.Equal(ExitCodes.Failed, code);
-        Assert.Equal(lines.Split('|'), output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
-        Assert.Equal("triad: the run logged 1 error.", error.ToString().Trim());
+        Assert.Equal(Lines(outputLines, '|'), Lines(output.ToString(), '\n'));
+        Assert.Equal([.. Lines(errorLines, '|'), "triad: the run logged 1 error."], Lines(error.ToString(), '\n'));
     }
+
+    private static string[] Lines(string text, char separator) => text.Split(separator, StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static string DotnetHost()
     {
@@ -152,6 +160,8 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal(ExitCodes.Ok, code);
         foreach (string option in new[] { "--headless", "--frames", "--screenshot", "--data-dir", "--stats" })
             Assert.Contains(option, output);
+        // A bare validate checks the program's own content.
+        Assert.Matches($@"\n  validate \[folder\] +Check .*\[default: {Regex.Escape(new WorldOptions().ContentFolder)}\]", output);
     }
 
     [Fact]
@@ -164,15 +174,31 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
-    public void HeadlessAutoplayReportsEachLevelsFrameFiguresAfterItsEnd()
+    public void HeadlessAutoplayNamesEachLevelByItsNumberWithItsHealthLeftAsTheRecordsShowItAndItsFrameFiguresAfter()
     {
+        // Two levels won already: the run starts at level 4, whose hero has more than 100 health.
+        using (var host = new HeadlessHost(dataFolder: folder))
+        {
+            host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", 2);
+            host.World.SavePreferences();
+        }
+
         var (code, output, _) = Run("--autoplay", "--headless", "--levels", "1", "--stats", "--data-dir", folder);
 
         Assert.Equal(ExitCodes.Ok, code);
-        string[] lines = output.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        int end = Array.FindIndex(lines, l => l.StartsWith("level 1: VICTORY", StringComparison.Ordinal));
+        string[] lines = Lines(output, '\n');
+        int end = Array.FindIndex(lines, l => l.StartsWith("level 4: VICTORY", StringComparison.Ordinal));
         Assert.True(end >= 0, output);
-        Assert.Matches(@"^stats: level 1: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+        Match health = Regex.Match(lines[end], @"hero health (\d+) / (\d+), (\d+) %$");
+        Assert.True(health.Success, lines[end]);
+        int left = int.Parse(health.Groups[1].Value, CultureInfo.InvariantCulture);
+        int full = int.Parse(health.Groups[2].Value, CultureInfo.InvariantCulture);
+        int percent = int.Parse(health.Groups[3].Value, CultureInfo.InvariantCulture);
+        Assert.True(full > 100 && left <= full && Math.Abs(percent - 100.0 * left / full) < 1, lines[end]);
+        string record = File.ReadLines(Path.Join(folder, "records.jsonl")).Single();
+        Assert.Contains($"\"level\":4,", record);
+        Assert.Contains($"\"health\":{percent},", record);
+        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
     }
 
     [Fact]

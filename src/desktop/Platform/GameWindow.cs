@@ -26,6 +26,7 @@ public sealed class GameWindow : IDisposable
     private readonly FrameStats levelStats;
     private readonly FramePacer pacer;
     private readonly WindowFocusWatch focus = new();
+    private readonly Action<int>? reportLevelStats;
     private World? world;
     private IAudioBackend? audio;
     private SceneRenderer? renderer;
@@ -47,6 +48,7 @@ public sealed class GameWindow : IDisposable
         stats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats ? options.Frames ?? 36_000 : 0);
         levelStats = new FrameStats(warmupFrames: 30, expectedFrames: options.Stats && options.Autoplay ? 12_000 : 0);
         pacer = new FramePacer(clock);
+        reportLevelStats = options.Stats ? ReportLevelStats : null;
     }
 
     private HostOptions Options => host.Options;
@@ -146,7 +148,8 @@ public sealed class GameWindow : IDisposable
                 reason = "frames";
                 break;
             }
-            ReportLevelEnds();
+            // The built-in player's level ends; with --stats each is followed by that level's frame figures.
+            autoplay?.Update(reportLevelStats);
             if (autoplay is { Done: true })
             {
                 reason = "levels";
@@ -163,18 +166,11 @@ public sealed class GameWindow : IDisposable
         figures.AddDrawing(drawSeconds, finishSeconds, presented, renderer!.MeshDrawCalls, renderer.MeshInstances, renderer.MeshVertices);
     }
 
-    /// <summary>Prints the level ends the built-in player reached; with --stats each is followed by that level's frame figures.</summary>
-    private void ReportLevelEnds()
+    /// <summary>Prints that level's frame figures after its end; the next level's figures start afresh.</summary>
+    private void ReportLevelStats(int levelNumber)
     {
-        if (autoplay is null) return;
-        int before = autoplay.Printed;
-        autoplay.Update();
-        if (!Options.Stats) return;
-        for (int level = before + 1; level <= autoplay.Printed; level++)
-        {
-            output.WriteLine(levelStats.Report(FormattableString.Invariant($"level {level}")));
-            levelStats.Restart();
-        }
+        output.WriteLine(levelStats.Report(FormattableString.Invariant($"level {levelNumber}")));
+        levelStats.Restart();
     }
 
     /// <summary>Draws the frame and finishes its GL work; the loop presents it when its time has come.</summary>
@@ -210,7 +206,7 @@ public sealed class GameWindow : IDisposable
         if (saved) output.WriteLine($"screenshot: {full}");
         else
         {
-            output.WriteLine($"error: the screenshot could not be written to '{full}'.");
+            error.WriteLine($"triad: the screenshot could not be written to '{full}'.");
             screenshotFailed = true;
         }
     }

@@ -88,13 +88,14 @@ public abstract partial class Component
 
     /// <summary>
     /// Stops <paramref name="routine"/> if it still runs and starts <paramref name="steps"/> on the same
-    /// handle, as <see cref="StartRoutine"/> would on a new one: for a routine restarted every frame, which
-    /// then allocates nothing (the steps can be one reusable enumerator). Whoever still holds the handle
-    /// sees the new run. A null handle, or one of another component, gets a new handle.
+    /// handle, as <see cref="StartRoutine"/> would on a new one: for a routine restarted often (every frame,
+    /// every life of a reused copy), which then allocates no handle. Whoever still holds the handle sees the
+    /// new run. A null handle, or one of another component, gets a new handle.
     /// </summary>
     public Routine RestartRoutine(Routine? routine, IEnumerator steps)
     {
         if (routine is null || routine.Owner != this) return StartRoutine(steps);
+        World.RoutinesStarted++;
         routine.Stop();
         routine.Reuse(steps);
         return Launch(routine);

@@ -92,7 +92,7 @@ public sealed partial class World
     /// <summary>Counts changes of any object's layer, so systems that group objects by layer know to look again.</summary>
     internal int LayerChanges { get; set; }
 
-    /// <summary>Routines started so far with <see cref="Component.StartRoutine"/> (each allocates its handle).</summary>
+    /// <summary>Routines started so far, on a new handle or restarted on a kept one (each start may allocate its iterator).</summary>
     public long RoutinesStarted { get; internal set; }
 
     /// <summary>True while <see cref="GameLoop.Step"/> runs: destroys and scene changes wait for the end of the frame.</summary>

@@ -7,10 +7,12 @@ namespace Engine.Services;
 
 /// <summary>
 /// Writes what a service is sent as JSON lines, one call a line: its sequence number, the frame, the game
-/// time, the call, the event name and its parameters in the order given. A line is written whole in one
-/// write and flushed; a write that fails part-way is cut off again, so the file never holds half a line.
-/// A file that would grow past <see cref="MaxBytes"/> is moved to a ".1" file first (one older file is
-/// kept). A failure to write is logged once as a warning, play goes on, and later calls try again.
+/// time, the call, the event name and its parameters in the order given. A line is appended whole, also
+/// while other programs append to the same file (see <see cref="AppendedFile"/>), so the file never holds
+/// half a line. A file that would grow past <see cref="MaxBytes"/> is moved to a ".1" file first (one older
+/// file is kept). A failure to write a file is logged as a warning once, and again only after a write has
+/// worked in between (a folder that cannot be made, once for all its files); play goes on, and later calls
+/// try again.
 /// </summary>
 public sealed class ServiceRecorder
 {
@@ -20,15 +22,16 @@ public sealed class ServiceRecorder
     private readonly World world;
     private readonly ArrayBufferWriter<byte> line = new(512);
     private readonly Utf8JsonWriter json;
-    private readonly WriteFailures failures;
+    private readonly WriteFailures folderFailures;
+    private bool failing;
 
-    /// <param name="failures">Shared by the recorders of one folder, so a folder that cannot be written is warned about once, not once a file.</param>
-    public ServiceRecorder(World world, string filePath, WriteFailures? failures = null)
+    /// <param name="folderFailures">Shared by the recorders of one folder, so a folder that cannot be made is warned about once, not once a file.</param>
+    public ServiceRecorder(World world, string filePath, WriteFailures? folderFailures = null)
     {
         this.world = world;
         FilePath = Path.GetFullPath(filePath);
         json = new Utf8JsonWriter(line);
-        this.failures = failures ?? new WriteFailures();
+        this.folderFailures = folderFailures ?? new WriteFailures();
     }
 
     public string FilePath { get; }
@@ -85,43 +88,18 @@ public sealed class ServiceRecorder
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            FileKinds.RefuseSpecial(FilePath);
-            var existing = new FileInfo(FilePath);
-            if (existing.Exists && existing.Length > 0 && existing.Length + bytes.Length > MaxBytes)
-                File.Move(FilePath, FilePath + ".1", overwrite: true);
-            // Unbuffered, so the line goes out in one appending write and a failure leaves nothing in a buffer;
-            // shared, so a second copy of the game on the same folder appends its own whole lines.
-            using var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
-            long start = stream.Length;
-            try
-            {
-                stream.Write(bytes);
-                stream.Flush();
-            }
-            catch (IOException)
-            {
-                CutBack(stream, start);
-                throw;
-            }
-            failures.Failing = false;
+            AppendedFile.Append(FilePath, bytes, MaxBytes);
+            failing = false;
+            folderFailures.Failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!failures.Failing) world.Log.Warning($"Service records cannot be written to '{FilePath}' ({e.Message}); play goes on without them.");
-            failures.Failing = true;
-        }
-    }
-
-    private static void CutBack(FileStream stream, long length)
-    {
-        try
-        {
-            stream.SetLength(length);
-        }
-        catch (IOException)
-        {
-            // The file cannot even be cut back; the warning already says records are failing.
+            // A bad file among good ones is warned about once; a folder that is not there at all, once for all its files.
+            bool folderFault = FileKinds.Target(Path.GetDirectoryName(FilePath)!) != FileKind.Directory;
+            if (!failing && !(folderFault && folderFailures.Failing))
+                world.Log.Warning($"Service records cannot be written to '{FilePath}' ({e.Message}); play goes on without them.");
+            failing = true;
+            folderFailures.Failing |= folderFault;
         }
     }
 }

@@ -5,16 +5,21 @@ public sealed class AutoplayProgress(AutoplayPilot pilot, int levels, TextWriter
 
     public int Levels => levels;
 
-    /// <summary>How many level ends have been printed.</summary>
-    public int Printed => printed;
-
     public bool Done => printed >= levels;
 
-    /// <summary>Prints the level ends not printed yet, up to the wanted number; call after each frame.</summary>
-    public void Update()
+    /// <summary>
+    /// Prints the level ends not printed yet, up to the wanted number, each followed by what
+    /// <paramref name="afterEach"/> prints for that level's number; call after each frame.
+    /// </summary>
+    public void Update(Action<int>? afterEach = null)
     {
         if (pilot.Recorder is not { } recorder) return;
-        for (; printed < recorder.Ends.Count && printed < levels; printed++) output.WriteLine(recorder.Ends[printed]);
+        for (; printed < recorder.Ends.Count && printed < levels; printed++)
+        {
+            LevelEnd end = recorder.Ends[printed];
+            output.WriteLine(end);
+            afterEach?.Invoke(end.LevelNumber);
+        }
     }
 
     public void PrintSummary() => output.WriteLine(Summary(pilot.Recorder?.Ends.Take(printed).ToList() ?? []));

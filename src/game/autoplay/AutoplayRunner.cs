@@ -7,7 +7,7 @@ using Engine.Scene;
 /// clock, which game code never reads by itself), each level end is followed by a line of that level's
 /// frame figures timed on it and one of the memory held.
 /// </summary>
-public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider? statsClock = null)
+public sealed class AutoplayRunner(World world, TextWriter output, TextWriter error, TimeProvider? statsClock = null)
 {
     public const float FrameSeconds = 0.02f;
 
@@ -35,7 +35,11 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
         world.Input.Device = input;
         var progress = new AutoplayProgress(pilot, levels, output);
         var figures = new LevelFrameStats();
-        int reported = 0;
+        Action<int>? reportStats = statsClock is null ? null : level =>
+        {
+            output.WriteLine(figures.Report(level));
+            output.WriteLine(MemoryReport(level));
+        };
         while (!progress.Done)
         {
             long pilotBytes = input.AllocatedBytes;
@@ -49,16 +53,11 @@ public sealed class AutoplayRunner(World world, TextWriter output, TimeProvider?
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
                 figures.Add(seconds, bytes, spawned: Spawns() != spawns);
             }
-            progress.Update();
-            for (; statsClock is not null && reported < progress.Printed; reported++)
-            {
-                output.WriteLine(figures.Report(reported + 1));
-                output.WriteLine(MemoryReport(reported + 1));
-            }
+            progress.Update(reportStats);
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;
             if (waited > LevelTimeLimitSeconds)
             {
-                output.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
+                error.WriteLine(FormattableString.Invariant($"autoplay: error: no level end after {LevelTimeLimitSeconds:0} s of game time"));
                 Stalled = true;
                 return false;
             }

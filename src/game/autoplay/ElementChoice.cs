@@ -2,11 +2,12 @@
 public static class ElementChoice
 {
     /// <summary>How well an attack of one element does on a defender: 2 strong, 1 even, 0 weak.</summary>
-    public static int Score(int attacker, int defender)
+    public static int Score(int attacker, int defender) => ElementRule.Of(attacker, defender) switch
     {
-        if (attacker == defender) return 1;
-        return (attacker, defender) is (3, 2) or (2, 1) or (1, 3) ? 2 : 0;
-    }
+        HitKind.Strong => 2,
+        HitKind.Normal => 1,
+        _ => 0,
+    };
 
     /// <summary>
     /// The element with the best total over the foes, each foe counted by its worst case over the

@@ -32,8 +32,8 @@ public sealed class LevelEndRecorder
         }
         if (controller.CurrentState != StateGameController.State.GameEnded || controller.CurrentSession is not { } session) return;
         int index = controller.LevelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
-        float health = session.LevelController.GetComponentInChildren<Player>()?.GetHealth() ?? 0f;
-        var end = new LevelEnd(index + 1, session.LevelController.IsVictory(), LevelSeconds, health);
+        Player? hero = session.LevelController.GetComponentInChildren<Player>();
+        var end = new LevelEnd(index + 1, session.LevelController.IsVictory(), LevelSeconds, hero?.GetHealth() ?? 0f, hero?.health ?? 0f, hero?.HealthPercent ?? 0);
         ends.Add(end);
         LevelEnded(end);
     }

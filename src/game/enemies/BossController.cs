@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Configuration;
-using Engine.Copying;
 using Engine.Logging;
 using Engine.Maths;
 using Engine.Physics;
@@ -65,16 +64,9 @@ public class BossController : Humanoid
     public Routine? TurnPhraseCR;
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
-
-    // Every entry into a combat state begins an attack and then a weapon: each reruns its steps on its handle.
-    [KeptAcrossLives] private BossAttackSteps? attackSteps;
-    [KeptAcrossLives] private BossWeaponSteps? weaponSteps;
+    private const float WeaponDelaySeconds = 0.6f;
 
     private Player? subscribedPlayer;
-
-    private LookTurn? lookTurn;
 
     public override int GetElement() => currentAttackedElement;
 
@@ -111,8 +103,7 @@ public class BossController : Humanoid
     public override void turnOnShield()
     {
         shield.GetComponent<ParticleSystem>()!.Play();
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.GetComponent<ParticleSystem>()!.Stop());
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(0.5f, shield));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn());
     }
 
     /// <summary>On: the ragdoll's colliders work and its bodies move freely. Off: colliders off, bodies kinematic.</summary>
@@ -224,10 +215,7 @@ public class BossController : Humanoid
     private void StartAttack()
     {
         if (curState is BossState.LeftElementCombat or BossState.RightElementCombat && AttackCR is not { IsRunning: true })
-        {
-            attackSteps ??= new BossAttackSteps(this);
-            AttackCR = attackSteps.Run = RestartRoutine(attackSteps.Run, attackSteps.Begin());
-        }
+            AttackCR = StartRoutine(CR_Attack());
     }
 
     private void StopAttack()
@@ -240,9 +228,28 @@ public class BossController : Humanoid
 
     private void StartLookAtEnemyCR(Vector3 direction)
     {
-        // Restarted every frame: the handle and the steps are reused.
-        lookTurn ??= new LookTurn(this, () => curTurnSpeed, spherical: true);
-        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
+        // Restarted every frame: the handle is reused.
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, CR_ChangeTargetLook(direction));
+    }
+
+    private IEnumerator CR_ChangeTargetLook(Vector3 direction)
+    {
+        Quaternion start = Transform.Rotation;
+        Quaternion goal = GameMath.LookRotation(direction);
+        float t = 0f;
+        while (true)
+        {
+            t = GameMath.Clamp01(t + Time.DeltaTime * curTurnSpeed);
+            Transform.Rotation = GameMath.Slerp(start, goal, t);
+            if (t == 1f) yield break;
+            yield return Wait.NextFrame;
+        }
+    }
+
+    private IEnumerator CR_ShieldOn()
+    {
+        yield return Wait.Seconds(0.5f);
+        shield.GetComponent<ParticleSystem>()!.Stop();
     }
 
     private IEnumerator CR_TurnPhrase()
@@ -294,17 +301,15 @@ public class BossController : Humanoid
         else if (AttackElement == elementPart[1]) curState = BossState.RightElementCombat;
     }
 
-    /// <summary>Begins the weapon routine of the attacking element, unless one runs (only stopping the attack clears it).</summary>
-    internal void BeginWeaponUnlessRunning()
+    private IEnumerator CR_Attack()
     {
-        if (ShootingCR is null) ShootingCR = StartWeapon();
-    }
-
-    /// <summary>One shot of the weapon at the hero, aimed 2 m above the hero's root.</summary>
-    internal void FireAtHero(FireShooting weapon)
-    {
-        Vector3 aim = GameMath.Normalize(targetPlayer.Transform.Position + AimLift - shootingPoint.Transform.Position);
-        weapon.Shoot(aim, targetPlayer);
+        while (true)
+        {
+            yield return Wait.Seconds(WeaponDelaySeconds);
+            // Only stopping the attack clears the weapon's handle: one weapon per entry into combat.
+            if (ShootingCR is null) ShootingCR = StartWeapon();
+            yield return Wait.NextFrame;
+        }
     }
 
     private Routine? StartWeapon()
@@ -313,24 +318,40 @@ public class BossController : Humanoid
         {
             case 1:
                 Log.Info("Wood Attack Boss");
-                return StartWeapon(woodShooting, throwFirst: true);
+                return StartRoutine(CR_TreeShooting());
             case 2:
-                return StartWeapon(fireShooting, throwFirst: false);
+                return StartRoutine(CR_FireShooting());
             case 3:
-                return StartWeapon(waterShooting, throwFirst: false);
+                return StartRoutine(CR_WaterShooting());
             default:
                 return null;
         }
     }
 
-    private Routine StartWeapon(FireShooting weapon, bool throwFirst)
+    private IEnumerator CR_TreeShooting()
     {
-        weaponSteps ??= new BossWeaponSteps(this);
-        return weaponSteps.Run = RestartRoutine(weaponSteps.Run, weaponSteps.With(weapon, throws: throwFirst));
+        anim.SetTrigger("Throw");
+        yield return FireAtHero(woodShooting);
+    }
+
+    private IEnumerator CR_FireShooting() => FireAtHero(fireShooting);
+
+    private IEnumerator CR_WaterShooting() => FireAtHero(waterShooting);
+
+    /// <summary>Fires the weapon every physics step at the point 2 m above the hero's root.</summary>
+    private IEnumerator FireAtHero(FireShooting weapon)
+    {
+        while (true)
+        {
+            Vector3 aim = GameMath.Normalize(targetPlayer.Transform.Position + AimLift - shootingPoint.Transform.Position);
+            weapon.Shoot(aim, targetPlayer);
+            yield return Wait.NextPhysicsStep;
+        }
     }
 
     private IEnumerator CR_SelfDestroy()
     {
+        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
         yield return Wait.Seconds(6f);
         foreach (Collider part in collider)
         {
@@ -341,6 +362,6 @@ public class BossController : Humanoid
             }
             part.Enabled = false;
         }
-        yield return SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
+        yield return sink;
     }
 }

@@ -37,9 +37,6 @@ public class EnemyController : Humanoid
     public Routine? VisionCR;
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
-
     public override float? StartingHealth => health;
 
     public override void SetActive(bool value)
@@ -52,8 +49,7 @@ public class EnemyController : Humanoid
     public override void turnOnShield()
     {
         shield.SetActive(true);
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(0.5f, shield));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn());
     }
 
     internal void DamageEnemy(int element, SceneObject enemy)
@@ -199,6 +195,12 @@ public class EnemyController : Humanoid
         }
     }
 
+    private IEnumerator CR_ShieldOn()
+    {
+        yield return Wait.Seconds(0.5f);
+        shield.SetActive(false);
+    }
+
     private IEnumerator CR_SelfDestroy()
     {
         if (GetComponent<RigidBody>() is { } body)
@@ -206,8 +208,7 @@ public class EnemyController : Humanoid
             body.IsKinematic = true;
             body.UseGravity = false;
         }
-        // The sinking steps are made with the death, not two seconds into it, so they cost no frame of their own.
-        IEnumerator sink = SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
+        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
         yield return Wait.Seconds(2f);
         yield return sink;
     }

@@ -131,9 +131,10 @@ public class PatrollerController : Humanoid
 
     private IEnumerator CR_Fall()
     {
+        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
         yield return Wait.Seconds(FallSeconds);
         // The fallen body rests, so it sinks with the foe instead of tumbling on its own.
         ragdoll.Enabled = false;
-        yield return SceneObject.SinkAndDestroy(Transform.Position, dissapearSpeed);
+        yield return sink;
     }
 }

@@ -25,8 +25,6 @@ public class Player : Humanoid
 
     private static Player? instance;
 
-    private LookTurn? lookTurn;
-
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -35,6 +33,7 @@ public class Player : Humanoid
 
     [Configured] public float rotationSpeed = 2f;
 
+    /// <summary>The full health, which the hero starts each level with.</summary>
     [Configured] public float health = 100f;
 
     [Configured] public int Element = 2;
@@ -60,6 +59,12 @@ public class Player : Humanoid
     [Configured] public SceneObject curChar = null!;
 
     public Humanoid[] enemyList = [];
+
+    /// <summary>The health left as a share of the full health, 0 to 1.</summary>
+    public float HealthShare => health > 0f ? Math.Clamp(Health / health, 0f, 1f) : 0f;
+
+    /// <summary>The health left in whole percent of the full health, as the end screen and the records show it.</summary>
+    public int HealthPercent => (int)MathF.Round(HealthShare * 100f);
 
     public CharacterState curState = CharacterState.Normal;
 
@@ -87,9 +92,6 @@ public class Player : Humanoid
 
     public Routine? ShieldCR;
 
-    // Blocked hits flash the shield again and again: one handle, restarted with the same steps.
-    private DelayedAction<SceneObject>? shieldOff;
-
     /// <summary>Raised with the element of every boss body part a sight ray meets.</summary>
     public event BossEvent ElementDamage = delegate { };
 
@@ -109,8 +111,7 @@ public class Player : Humanoid
         if (isDead) return;
         SceneObject current = shield[GetElement() - 1];
         current.SetActive(true);
-        shieldOff ??= new DelayedAction<SceneObject>(static shown => shown.SetActive(false));
-        ShieldCR = RestartRoutine(ShieldCR, shieldOff.After(ShieldSeconds, current));
+        ShieldCR = RestartRoutine(ShieldCR, CR_ShieldOn(current));
     }
 
     public void TurnOffShield() => StopRoutine(ShieldCR);
@@ -145,9 +146,8 @@ public class Player : Humanoid
 
     public void StartLookAtEnemyCR(Vector3 direction)
     {
-        // Restarted every frame while the hero faces a foe: the handle and the steps are reused.
-        lookTurn ??= new LookTurn(this, () => rotationSpeed, spherical: false);
-        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, lookTurn.Toward(direction));
+        // Restarted every frame while the hero faces a foe: the handle is reused.
+        LookAtEnemyCR = RestartRoutine(LookAtEnemyCR, CR_ChangeTargetLook(direction));
     }
 
     public void StopLookAtEnemyCR()
@@ -378,6 +378,12 @@ public class Player : Humanoid
             if (t == 1f) yield break;
             yield return Wait.NextFrame;
         }
+    }
+
+    private IEnumerator CR_ShieldOn(SceneObject shown)
+    {
+        yield return Wait.Seconds(ShieldSeconds);
+        shown.SetActive(false);
     }
 
     private IEnumerator CR_Attack()

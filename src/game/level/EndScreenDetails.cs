@@ -69,8 +69,7 @@ public class EndScreenDetails : Component
         if (level is null || hero is null) return;
         bool won = level.IsVictory();
         double seconds = LevelSeconds;
-        float share = hero.health > 0f ? Math.Clamp(hero.Health / hero.health, 0f, 1f) : 0f;
-        Stars = won ? StarRating.For(seconds, share, level.parSeconds, healthForStar) : 0;
+        Stars = won ? StarRating.For(seconds, hero.HealthShare, level.parSeconds, healthForStar) : 0;
         for (int i = 0; i < stars.Length; i++)
         {
             stars[i].SceneObject.SetActive(won);
@@ -79,7 +78,7 @@ public class EndScreenDetails : Component
         if (details is not null)
         {
             details.SceneObject.SetActive(won);
-            details.text = string.Create(CultureInfo.InvariantCulture, $"Time {Clock(seconds)}   Health {MathF.Round(share * 100f)}%");
+            details.text = string.Create(CultureInfo.InvariantCulture, $"Time {Clock(seconds)}   Health {hero.HealthPercent}%");
         }
         if (tip is not null)
         {

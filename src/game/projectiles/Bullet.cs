@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine.Configuration;
 using Engine.Copying;
 using Engine.Routines;
@@ -8,13 +9,14 @@ public class Bullet : Component
 {
     [Configured] public float existTime;
 
-    // Rounds and impacts are reused copies: each life restarts the same routine with the same steps.
+    // Rounds and impacts are reused copies: each life restarts its routine on the same handle.
     [KeptAcrossLives] public Routine? DestroyCR;
-    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAtEnd;
 
-    protected override void OnStart()
+    protected override void OnStart() => DestroyCR = RestartRoutine(DestroyCR, CR_SelfDestroy());
+
+    private IEnumerator CR_SelfDestroy()
     {
-        destroyAtEnd ??= new DelayedAction<SceneObject>(static projectile => projectile.Destroy());
-        DestroyCR = RestartRoutine(DestroyCR, destroyAtEnd.After(existTime, SceneObject));
+        yield return Wait.Seconds(existTime);
+        SceneObject.Destroy();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Audio;
 using Engine.Configuration;
@@ -47,9 +48,8 @@ public class FireShooting : Component
     [Configured] public float shotVolume = 0.8f;
     private bool enemyWeapon;
 
-    // Special effects wait and rounds spin side by side: each on a handle of its own, reused once its run ended.
-    private readonly List<DelayedAction<Vector3>> spawns = [];
-    private readonly List<FreeSpin> spins = [];
+    // Spins and special effects run side by side, each on a handle of its own, reused once its run ended.
+    private readonly List<Routine> runs = [];
 
     /// <summary>Gives the weapon its shot sound unless the data gave it one; enemy shots sound on the enemies' source.</summary>
     public void SetShotSound(AudioClip? clip, bool enemy)
@@ -82,9 +82,7 @@ public class FireShooting : Component
         for (int i = 0; i < radii.Length; i++)
         {
             Vector3 point = target + RingOffset() * radii[i];
-            // The first effect goes at once, each further one half a second after the one before.
-            DelayedAction<Vector3> spawn = IdleOrNew(spawns, static weapon => new DelayedAction<Vector3>(weapon.PlaceSpecialEffect));
-            spawn.Run = RestartRoutine(spawn.Run, spawn.AfterOrAtOnce(i * 0.5f, point));
+            Run(CR_DelaySpawn(i * 0.5f, point));
         }
     }
 
@@ -138,11 +136,7 @@ public class FireShooting : Component
         projectile.Transform.Rotate(new Vector3(tiltX, tiltY, 0f));
         RigidBody body = projectile.GetComponent<RigidBody>()!;
         body.UseGravity = false;
-        if (isSphereShoot)
-        {
-            FreeSpin spin = IdleOrNew(spins, static weapon => new FreeSpin(weapon));
-            spin.Run = RestartRoutine(spin.Run, spin.Of(body));
-        }
+        if (isSphereShoot) Run(CR_SpawnFreeRotation(body));
         body.Velocity = direction * roundSpeed;
         return direction;
     }
@@ -154,17 +148,33 @@ public class FireShooting : Component
         return new Vector3(point.X, point.Y, 0f);
     }
 
-    /// <summary>Puts one special effect at <paramref name="point"/>; the special shot's routines call it.</summary>
-    private void PlaceSpecialEffect(Vector3 point) =>
-        World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
-
-    /// <summary>Steps of <paramref name="kept"/> whose run has ended, or new ones kept from now on: a steady fire makes none.</summary>
-    private T IdleOrNew<T>(List<T> kept, Func<FireShooting, T> make) where T : IReusedSteps
+    private void Run(IEnumerator steps)
     {
-        foreach (T steps in kept)
-            if (steps.Run is not { IsRunning: true }) return steps;
-        T made = make(this);
-        kept.Add(made);
-        return made;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            if (runs[i].IsRunning) continue;
+            runs[i] = RestartRoutine(runs[i], steps);
+            return;
+        }
+        runs.Add(StartRoutine(steps));
+    }
+
+    /// <summary>Spins a sphere shot's round about its right axis every physics step for as long as this life of it lasts (rounds are reused copies).</summary>
+    private IEnumerator CR_SpawnFreeRotation(RigidBody body)
+    {
+        int life = body.SceneObject.Life;
+        int spinSpeed = World.Random.Range(250, 500);
+        while (SceneObject.Exists(body, life))
+        {
+            body.AddTorque(body.Transform.Right * Time.DeltaTime * spinSpeed);
+            yield return Wait.NextPhysicsStep;
+        }
+    }
+
+    /// <summary>Places one special effect at <paramref name="point"/> after <paramref name="delay"/>; the first, without a delay, goes at once.</summary>
+    private IEnumerator CR_DelaySpawn(float delay, Vector3 point)
+    {
+        if (delay > 0f) yield return Wait.Seconds(delay);
+        World.Instantiate(specialEffectObject, Level.Instance.Transform, point, Quaternion.Identity);
     }
 }

@@ -1,6 +1,9 @@
+using System.Collections;
+using System.Numerics;
 using Engine.Animation;
 using Engine.Configuration;
 using Engine.Copying;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
 using Engine.Scene;
@@ -15,12 +18,10 @@ public class WaterBullet : Component
     [Configured] public float scaleSpeed = 3f;
     [Configured] public SceneObject impactParticle = null!;
 
-    // A reused copy restarts the same two routines (the countdown's handle is delayCR) with the same steps in every life.
+    // A reused copy restarts its two routines (the countdown's handle is delayCR) on the same handles in every life.
     [KeptAcrossLives] private Routine? swelling;
-    [KeptAcrossLives] private SwellSteps? swellSteps;
-    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
-    protected override void OnStart() => swelling = RestartRoutine(swelling, (swellSteps ??= new SwellSteps(this)).Begin());
+    protected override void OnStart() => swelling = RestartRoutine(swelling, CR_Swell());
 
     protected override void OnTriggerEntered(Collider other)
     {
@@ -38,7 +39,28 @@ public class WaterBullet : Component
         impactParticle.SetActive(true);
         model.Destroy();
         if (delayCR is { IsRunning: true }) return;
-        destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
-        delayCR = RestartRoutine(delayCR, destroyAfterBurst.After(0.2f, SceneObject));
+        delayCR = RestartRoutine(delayCR, CR_Delay());
+    }
+
+    /// <summary>Every frame the round takes the curve's size at its share of the curve; the frame after the end it bursts.</summary>
+    private IEnumerator CR_Swell()
+    {
+        float share = 0f;
+        // The share starts at 0, so the end is seen at the earliest a frame after the first growth.
+        while (share < 1f)
+        {
+            share = GameMath.Clamp01(share + Time.DeltaTime * scaleSpeed);
+            float size = scaleAnimation.Evaluate(share);
+            Transform.LocalScale = new Vector3(size, size, 1f);
+            yield return Wait.NextFrame;
+        }
+        Burst();
+        yield return Wait.NextFrame;
+    }
+
+    private IEnumerator CR_Delay()
+    {
+        yield return Wait.Seconds(0.2f);
+        SceneObject.Destroy();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Configuration;
 using Engine.Copying;
@@ -13,7 +14,6 @@ public abstract class WoodenRound : Component
 
     // A round bursts once a life (its callers check isHit); a reused copy restarts the same routine.
     [KeptAcrossLives] public Routine? delayCR;
-    [KeptAcrossLives] private DelayedAction<SceneObject>? destroyAfterBurst;
 
     protected void Burst(Vector3 at)
     {
@@ -21,8 +21,13 @@ public abstract class WoodenRound : Component
         World.ReuseCopiesOf(impactParticle);
         World.Instantiate(impactParticle, position: at, rotation: Quaternion.Identity);
         model.Destroy();
-        destroyAfterBurst ??= new DelayedAction<SceneObject>(static burst => burst.Destroy());
-        delayCR = RestartRoutine(delayCR, destroyAfterBurst.After(0.2f, SceneObject));
+        delayCR = RestartRoutine(delayCR, CR_Delay());
         isHit = true;
+    }
+
+    private IEnumerator CR_Delay()
+    {
+        yield return Wait.Seconds(0.2f);
+        SceneObject.Destroy();
     }
 }

@@ -78,9 +78,6 @@ public class LevelRecorder : Component
         session = null;
     }
 
-    private static int HealthLeft(LevelController level)
-    {
-        if (level.GetComponentInChildren<Player>(includeInactive: true) is not { } hero || hero.health <= 0f) return 0;
-        return Math.Clamp((int)MathF.Round(hero.GetHealth() / hero.health * 100f), 0, 100);
-    }
+    private static int HealthLeft(LevelController level) =>
+        level.GetComponentInChildren<Player>(includeInactive: true)?.HealthPercent ?? 0;
 }

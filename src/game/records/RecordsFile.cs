@@ -5,8 +5,8 @@ using Engine.Storage;
 
 /// <summary>
 /// The player's level results: an append-only file of one JSON line per result in the data folder. A
-/// result is appended in one write and flushed to disk, so a crash can at worst leave a torn last line;
-/// reading skips damaged lines with one warning, and reads only the newest part of a very large file.
+/// result is appended whole and flushed to disk (a crash can at worst leave a torn last line, which the next
+/// append ends first, and a failed write is cut back); reading skips damaged lines with one warning, and reads only the newest part of a very large file.
 /// A file that cannot be read or written costs a warning, never the game.
 /// </summary>
 public sealed class RecordsFile
@@ -19,7 +19,7 @@ public sealed class RecordsFile
     private static readonly JsonSerializerOptions Json = new() { MaxDepth = 4 };
 
     private readonly Log log;
-    private bool writeWarned;
+    private bool writeFailing;
 
     public RecordsFile(string path, Log log)
     {
@@ -58,31 +58,23 @@ public sealed class RecordsFile
         return records;
     }
 
-    /// <summary>Appends one result as a line; false (with a warning the first time) when the file cannot be written.</summary>
+    /// <summary>
+    /// Appends one result as a line, flushed to disk, whole whatever other games on the folder write; false
+    /// when the file cannot be written, with a warning the first time (and again after a write has worked).
+    /// </summary>
     public bool Append(LevelRecord record)
     {
         byte[] line = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(RecordLine.From(record), Json) + "\n");
         try
         {
-            string? folder = System.IO.Path.GetDirectoryName(Path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            FileKinds.RefuseSpecial(Path);
-            using var stream = new FileStream(Path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
-            // A torn last line from an earlier crash must not swallow this one.
-            if (stream.Length > 0)
-            {
-                stream.Seek(-1, SeekOrigin.End);
-                if (stream.ReadByte() != '\n') stream.WriteByte((byte)'\n');
-            }
-            stream.Seek(0, SeekOrigin.End);
-            stream.Write(line);
-            stream.Flush(flushToDisk: true);
+            AppendedFile.Append(Path, line, flushToDisk: true);
+            writeFailing = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeWarned) log.Warning($"Records '{Path}' could not be written; results are kept only until the game ends: {e.Message}");
-            writeWarned = true;
+            if (!writeFailing) log.Warning($"Records '{Path}' could not be written; results are kept only until the game ends: {e.Message}");
+            writeFailing = true;
             return false;
         }
     }

@@ -52,6 +52,7 @@ public class AutoplayPilotTests
         Assert.True(host.StepUntil(() => pilot.Recorder!.Ends.Count == 1, 5));
         LevelEnd end = pilot.Recorder!.Ends[0];
         Assert.Equal((1, false, "GAME OVER"), (end.LevelNumber, end.Victory, end.Outcome));
+        Assert.EndsWith(", hero health 0 / 100, 0 %", end.ToString());
         // Hit-stops of strong hits hold game time back a little against the second stepped.
         Assert.InRange(end.GameSeconds, 0.8, 2.0);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Testing;
 using Engine.UI;
 
 namespace Game.Tests.Enemies;
@@ -51,18 +52,17 @@ public class BossPresenceTests
         {
             arena.Host.StepSeconds(0.5);
             var shown = new List<string>();
-            long bytes = 0;
+            // The boss turns every frame, and that routine may allocate: the bar itself must not.
+            var meter = new AllocationMeter(arena.World);
             foreach (float health in new[] { 99f, 73.2f, 50f, 0.5f })
             {
                 boss.Health = health;
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                arena.Host.StepFrames(1);
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                meter.StepFrames(arena.Host, 1);
                 shown.Add(Label(presence, "BossBar/Percent"));
             }
 
             Assert.Equal(["99%", "74%", "50%", "1%"], shown);
-            Assert.Equal(0, bytes);
+            Assert.Equal(0, meter.BytesBeyondRoutineStarts);
         }
     }
 

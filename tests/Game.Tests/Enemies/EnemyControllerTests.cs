@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scene;
+using Engine.Testing;
 
 namespace Game.Tests.Enemies;
 
@@ -127,12 +128,12 @@ public class EnemyControllerTests
         arena.Host.StepFrames(2);
         double died = arena.Now;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        arena.StepTo(died + 3);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var meter = new AllocationMeter(arena.World);
+        meter.StepFrames(arena.Host, 3 * arena.Host.FramesPerSecond);
 
         Assert.InRange(enemy.Transform.Position.Y, -1.55f, -1.45f);
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, meter.RoutineStarts);
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
     }
 
     [Fact]

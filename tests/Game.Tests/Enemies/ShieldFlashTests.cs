@@ -1,14 +1,15 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Testing;
 
 namespace Game.Tests.Enemies;
 
-/// <summary>Blocked hits flash a shield again and again; after the first flash a flash allocates nothing.</summary>
+/// <summary>Blocked hits flash a shield again and again; after the first flash a flash allocates only its routine's iterator.</summary>
 [Collection(GameSingletons.Name)]
 public class ShieldFlashTests
 {
     [Fact]
-    public void A_foes_shield_flash_after_the_first_allocates_nothing()
+    public void A_foes_shield_flash_after_the_first_allocates_only_its_routine()
     {
         using var arena = new Arena();
         Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
@@ -19,19 +20,21 @@ public class ShieldFlashTests
         enemy.turnOnShield();
         arena.Host.StepFrames(3);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new AllocationMeter(arena.World);
+        meter.Begin();
         enemy.turnOnShield();
         enemy.turnOnShield();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        meter.End();
 
-        Assert.Equal(0, bytes);
+        Assert.Equal(2, meter.RoutineStarts);
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
         Assert.True(enemy.shield.ActiveSelf);
         Assert.Empty(arena.Host.Log.Entries);
     }
 
     /// <summary>The boss's flash is a particle system: it plays until 0.5 s after the latest hit, then stops.</summary>
     [Fact]
-    public void A_bosss_shield_flash_stops_half_a_second_after_the_latest_and_allocates_nothing_after_the_first()
+    public void A_bosss_shield_flash_stops_half_a_second_after_the_latest_and_allocates_only_its_routine_after_the_first()
     {
         using var arena = new Arena(framesPerSecond: 50);
         Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
@@ -42,30 +45,32 @@ public class ShieldFlashTests
         // frame) have grown to what a restart needs.
         for (int i = 0; i < 2; i++)
         {
-            HitTwice(arena, boss);
+            HitTwice(arena, boss, new AllocationMeter(arena.World));
             arena.Host.StepSeconds(0.6);
             Assert.False(flash.IsPlaying);
         }
 
-        long bytes = HitTwice(arena, boss);
+        var meter = new AllocationMeter(arena.World);
+        HitTwice(arena, boss, meter);
         arena.Host.StepSeconds(0.44);
         Assert.True(flash.IsPlaying);
         arena.Host.StepSeconds(0.08);
 
-        Assert.Equal(0, bytes);
+        Assert.Equal(2, meter.RoutineStarts);
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
         Assert.False(flash.IsPlaying);
         Assert.Empty(arena.Host.Log.Entries);
     }
 
-    /// <summary>Two hits 0.3 s apart; the bytes the two calls allocate.</summary>
-    private static long HitTwice(Arena arena, BossController boss)
+    /// <summary>Two hits 0.3 s apart, each call measured.</summary>
+    private static void HitTwice(Arena arena, BossController boss, AllocationMeter meter)
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        meter.Begin();
         boss.turnOnShield();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        meter.End();
         arena.Host.StepSeconds(0.3);
-        before = GC.GetAllocatedBytesForCurrentThread();
+        meter.Begin();
         boss.turnOnShield();
-        return bytes + GC.GetAllocatedBytesForCurrentThread() - before;
+        meter.End();
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine.Scene;
+using Engine.Testing;
 using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;
 
 /// <summary>
 /// Sphere shots spin their rounds and special shots place their effects through routines that run side by
-/// side; a weapon reuses their steps and handles, so once it has warmed up a volley of either allocates
-/// nothing (its rounds and effects being reused copies), and each still does what a new routine did.
+/// side; a weapon reuses their handles, so once it has warmed up a volley of either allocates only the
+/// routines' iterators (its rounds and effects being reused copies), and each does what a new routine did.
 /// </summary>
 [Collection(GameSingletons.Name)]
 public class WeaponRoutineTests
@@ -24,35 +25,37 @@ public class WeaponRoutineTests
         return weapon;
     }
 
-    private static void Volley(Arena arena, FireShooting weapon, SceneObject target)
+    private static void Volley(Arena arena, FireShooting weapon, SceneObject target, AllocationMeter meter)
     {
         for (int i = 0; i < 3; i++)
         {
             weapon.shootState = FireShooting.ShootState.Ready;
+            meter.Begin();
             weapon.Shoot(Vector3.UnitZ, target);
             weapon.SpecialShoot(new Vector3(0f, 0f, 5f));
-            arena.Host.StepFrames(5);
+            meter.End();
+            meter.StepFrames(arena.Host, 5);
         }
-        arena.Host.StepSeconds(1.5);
+        meter.StepFrames(arena.Host, 75);
     }
 
     [Fact]
-    public void Sphere_and_special_shots_allocate_nothing_once_the_weapon_has_warmed_up()
+    public void Sphere_and_special_shots_allocate_only_their_routines_once_the_weapon_has_warmed_up()
     {
         using var arena = new Arena(framesPerSecond: 50);
         FireShooting weapon = Weapon(arena);
         SceneObject target = arena.World.CreateObject("Target");
         target.Transform.Position = new Vector3(0f, 0f, 20f);
         // Past the first sixteen copies, after which a copy's value fields are set without boxing.
-        for (int i = 0; i < 6; i++) Volley(arena, weapon, target);
+        for (int i = 0; i < 6; i++) Volley(arena, weapon, target, new AllocationMeter(arena.World));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var meter = new AllocationMeter(arena.World);
         long created = arena.World.ObjectsCreated;
-        Volley(arena, weapon, target);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Volley(arena, weapon, target, meter);
 
         Assert.Equal(3 + 3 * 3, arena.World.ObjectsCreated - created);
-        Assert.Equal(0, bytes);
+        Assert.True(meter.RoutineStarts >= 3 + 3 * 3, $"only {meter.RoutineStarts} routines started");
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
     }
 
     [Fact]

@@ -7,16 +7,17 @@ using Vantrel;
 namespace Game.Tests.Runs;
 
 /// <summary>
-/// The frame loop of a real level allocates nothing once it runs steadily: every per-frame system (sight
-/// rays, turns, walking, animation, UI, sound, physics) reuses what it has, and so does a fight once it has
-/// warmed up, where every round and effect is a reused copy and every routine restarts a kept handle.
+/// The frame loop of a real level allocates nothing once it runs steadily beyond the iterators of the
+/// routines it starts: every per-frame system (sight rays, walking, animation, UI, sound, physics) reuses what
+/// it has, and so does a fight once it has warmed up, where every round and effect is a reused copy. The
+/// fighters restart their turn every frame, so frames measured alone hold each start to its share.
 /// Counting bytes is exact and independent of the machine's speed.
 /// </summary>
 [Collection(GameSingletons.Name)]
 public class SteadyFrameTests
 {
     [Fact]
-    public void Steady_frames_of_the_first_level_allocate_nothing()
+    public void Steady_frames_of_the_first_level_allocate_nothing_but_their_routine_starts()
     {
         using HeadlessHost host = StartFirstLevel();
         HoldFire(host.World);
@@ -26,15 +27,16 @@ public class SteadyFrameTests
         host.StepSeconds(60);
 
         World world = host.World;
+        var meter = new AllocationMeter(world);
         long steadyBytes = 0;
         int steadyFrames = 0;
         for (int frame = 0; frame < 500; frame++)
         {
-            long spawns = world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long spawns = world.ObjectsCreated + world.ObjectsDestroyed;
+            meter.Begin();
             host.StepFrames(1);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted != spawns) continue;
+            long bytes = meter.End();
+            if (world.ObjectsCreated + world.ObjectsDestroyed != spawns) continue;
             steadyFrames++;
             steadyBytes += bytes;
         }
@@ -46,7 +48,7 @@ public class SteadyFrameTests
 
     /// <summary>Every weapon firing, rounds hitting and missing, impacts, shields flashing and special shots.</summary>
     [Fact]
-    public void A_warmed_up_fight_in_the_first_level_allocates_nothing()
+    public void A_warmed_up_fight_in_the_first_level_allocates_nothing_but_its_routine_starts()
     {
         using HeadlessHost host = StartFirstLevel();
         MakeUnkillable(host.World);
@@ -64,7 +66,7 @@ public class SteadyFrameTests
     [Theory]
     [InlineData(4)]
     [InlineData(5)]
-    public void A_warmed_up_boss_fight_allocates_nothing(int level)
+    public void A_warmed_up_boss_fight_allocates_nothing_but_its_routine_starts(int level)
     {
         using HeadlessHost host = StartFirstLevel();
         World world = host.World;
@@ -83,21 +85,16 @@ public class SteadyFrameTests
         Assert.False(world.FindComponents<BossController>().Single().IsDead());
     }
 
-    /// <summary>500 frames in which objects come into the fight (rounds, impacts) allocate nothing, and the hero still fights.</summary>
+    /// <summary>500 frames in which objects come into the fight (rounds, impacts) allocate nothing beyond their routine starts, and the hero still fights.</summary>
     private static void AssertAFightOf500FramesAllocatesNothing(HeadlessHost host)
     {
         World world = host.World;
         long created = world.ObjectsCreated;
-        long bytes = 0;
-        for (int frame = 0; frame < 500; frame++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(1);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
+        var meter = new AllocationMeter(world);
+        meter.StepFrames(host, 500);
 
         Assert.True(world.ObjectsCreated - created > 50, $"only {world.ObjectsCreated - created} objects came into the fight");
-        Assert.Equal(0, bytes);
+        Assert.Equal(0, meter.BytesBeyondRoutineStarts);
         Assert.Equal(Humanoid.CharacterState.Combating, Player.Instance.curState);
     }
 

@@ -70,8 +70,8 @@ public class ProgramTests
         var (code, output, error) = Run("--headless", "--frames", "30", "--data-dir", folders.Data, "--content-dir", folders.Content);
 
         Assert.Equal(ExitCodes.Ok, code);
-        Assert.Empty(error);
-        Assert.Contains(Lines(output), l => l.StartsWith("warning: Preference file", StringComparison.Ordinal) && l.Contains("defaults are used"));
+        Assert.Empty(output);
+        Assert.Contains(Lines(error), l => l.StartsWith("warning: Preference file", StringComparison.Ordinal) && l.Contains("defaults are used"));
         Assert.Single(Directory.GetFiles(folders.Data, "preferences.json.damaged-*"));
         using var run = new GameRun(folders).UntilPlaying();
         Assert.Equal("Level 1", run.LevelText.text);
