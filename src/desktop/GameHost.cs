@@ -33,7 +33,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
         game.Build(world);
-        ColourMode.Load(world.Preferences, ElementPalette.Named(Options.Colours));
+        if (ElementPalette.Named(Options.Colours) is { } colours) ColourMode.ForThisRun(colours);
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
         return world;

@@ -44,6 +44,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level|2|--scene|toolkit", "--level needs --scene game")]
     [InlineData("--menu|--scene|bench", "--menu needs --scene game")]
     [InlineData("--menu|--autoplay", "--menu cannot be used with --autoplay")]
+    [InlineData("--colours|pink|--headless|--frames|1", "--colours takes standard, deuteranopia, protanopia, tritanopia, not 'pink'.")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));
@@ -198,7 +199,7 @@ public sealed class ProgramTests : IDisposable
         string record = File.ReadLines(Path.Join(folder, "records.jsonl")).Single();
         Assert.Contains($"\"level\":4,", record);
         Assert.Contains($"\"health\":{percent},", record);
-        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
     }
 
     [Fact]

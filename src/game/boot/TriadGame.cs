@@ -50,6 +50,7 @@ public sealed class TriadGame : IGameBootstrap
         if (OpenMenu && world.FindComponent<GameMenu>() is { } menu) menu.OpenWhenPlaying = true;
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+        ColourMode.Load(world.Preferences);
         KeepWinBurstOverTheHero(world);
     }
 
