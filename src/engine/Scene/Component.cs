@@ -83,6 +83,7 @@ public abstract partial class Component
     public Routine StartRoutine(IEnumerator steps)
     {
         World.RoutinesStarted++;
+        World.RoutineHandlesMade++;
         return Launch(new Routine(this, steps));
     }
 
