@@ -74,7 +74,7 @@ public static class Program
             {
                 if (result.GetValue(replay) is { } path)
                 {
-                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.WorldOptions().ContentFolder);
+                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.Scene.WorldOptions().ContentFolder);
                     options = ReplayOptions.For(options, source);
                 }
                 var host = new GameHost(options, ReplayOptions.Bootstrap(options), output, error);

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 
 /// <summary>Where each level's best winning run is kept as a replay: <c>best-level-N.replay</c> in the data folder.</summary>
 public static class BestRuns
