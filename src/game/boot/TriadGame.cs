@@ -42,6 +42,7 @@ public sealed class TriadGame : IGameBootstrap
         AddSharedResources(library);
         // As the app does at start-up, before the scene's analytics adapters first send.
         world.Services.ActivateAppMetrica();
+        PlayerPreferences.Load(world);
         library.LoadScene(ScenePath);
         // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
         // data stops the start with the validator's message instead of failing in the first frame.
@@ -51,6 +52,7 @@ public sealed class TriadGame : IGameBootstrap
         if (OpenMenu && world.FindComponent<GameMenu>() is { } menu) menu.OpenWhenPlaying = true;
         // Before the first frame, where the settings panel first reads the stored settings.
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
+        ColourMode.Load(world.Preferences);
         KeepWinBurstOverTheHero(world);
         if (controller is not null) SayWhichLevelStarts(world, controller);
     }

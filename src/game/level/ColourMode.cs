@@ -18,10 +18,11 @@ public static class ColourMode
     public static int Changes { get; private set; }
 
     /// <summary>The stored choice; an unknown stored name falls back to standard colours.</summary>
-    public static void Load(PreferenceStore store, ElementPalette? forThisRun = null)
-    {
-        Set(forThisRun ?? ElementPalette.Named(store.GetString(PaletteKey, ElementPalette.Standard.Name)) ?? ElementPalette.Standard, store.GetInt(OutlinesKey, 0) != 0);
-    }
+    public static void Load(PreferenceStore store) =>
+        Set(ElementPalette.Named(store.GetString(PaletteKey, ElementPalette.Standard.Name)) ?? ElementPalette.Standard, store.GetInt(OutlinesKey, 0) != 0);
+
+    /// <summary>Uses <paramref name="palette"/> without storing it: the player's own choice stays for the next run.</summary>
+    public static void ForThisRun(ElementPalette palette) => Set(palette, Outlines);
 
     /// <summary>Chooses <paramref name="palette"/> and keeps it with the preferences.</summary>
     public static void Choose(ElementPalette palette, PreferenceStore store)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Audio;
 using Engine.Input;
 using Engine.SceneData;
@@ -94,6 +95,50 @@ public class SettingsTests
         run.Click($"{Card}/Music/Up");
         Assert.Equal(0.1f, control.BGMVol, 1e-6f);
     }
+
+    [Fact]
+    public void ColourChoicesStepThroughTheModesReachTheFightersAndAreKeptForTheNextRun()
+    {
+        using var folders = new GameFolders();
+        try
+        {
+            using (var run = new GameRun(folders).UntilPlaying())
+            {
+                Engine.Rendering.Material tunic = Player.Instance.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+                    .SelectMany(r => r.materials).First(m => m.Name == "Wood tunic");
+                Color made = tunic.Color;
+                PressEscape(run);
+                Assert.Equal("Standard", ColourLabel(run, "Colours/Mode"));
+                run.Click($"{Card}/Colours/Mode");
+                run.Click($"{Card}/Outlines/Switch");
+                run.Host.StepFrames(1);
+                Assert.Equal(("Deuteranopia", "On"), (ColourLabel(run, "Colours/Mode"), ColourLabel(run, "Outlines/Switch")));
+                Assert.Equal(ElementPalette.Deuteranopia.Wood, run.Object($"{Card}/Colours/Preview1").GetComponent<Image>()!.color);
+                run.Click($"{Card}/ResumeButton");
+                run.Host.StepFrames(2);
+
+                Player hero = Player.Instance;
+                Assert.All(hero.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true), part => Assert.True(part.outlined));
+                Assert.Equal(ElementPaint.Paint(made, 1, ElementPalette.Deuteranopia), tunic.Color);
+                Assert.NotEqual(made, tunic.Color);
+            }
+
+            using var again = new GameRun(folders).UntilPlaying();
+            Assert.Same(ElementPalette.Deuteranopia, ColourMode.Palette);
+            Assert.True(ColourMode.Outlines);
+            PressEscape(again);
+            for (int i = 0; i < 3; i++) again.Click($"{Card}/Colours/Mode");
+            Assert.Equal("Standard", ColourLabel(again, "Colours/Mode"));
+            Assert.Equal("standard", again.World.Preferences.GetString(ColourMode.PaletteKey));
+        }
+        finally
+        {
+            ColourMode.Load(new Engine.Storage.PreferenceStore(Path.Join(folders.Data, "none.json"), new Engine.Log()));
+        }
+    }
+
+    private static string ColourLabel(GameRun run, string control) =>
+        run.Object($"{Card}/{control}/Label").GetComponent<Text>()!.text;
 
     private static void PressEscape(GameRun run)
     {
