@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Engine.SceneData;
 using Vantrel;
 using Vantrel.Template;

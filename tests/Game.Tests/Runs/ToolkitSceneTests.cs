@@ -2,8 +2,8 @@
 #pragma warning disable CS0618
 
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Game.Tests.Content;
