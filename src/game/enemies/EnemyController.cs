@@ -170,13 +170,14 @@ public class EnemyController : Humanoid
 
     private IEnumerator CR_Attack()
     {
+        WaitSeconds afterFirstShot = Wait.Seconds(0.1f);
         yield return Wait.Seconds(0.3f);
         while (true)
         {
             if (ShootingCR is null)
             {
                 ShootingCR = StartRoutine(CR_MagicShooting());
-                yield return Wait.Seconds(0.1f);
+                yield return afterFirstShot;
             }
             yield return Wait.NextFrame;
         }

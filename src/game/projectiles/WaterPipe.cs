@@ -91,12 +91,13 @@ public class WaterPipe : Component
 
     private IEnumerator Flowing()
     {
+        WaitSeconds interval = Wait.Seconds(shootInterval);
         while (true)
         {
             if (path.Count >= 1)
             {
                 ShootBullet();
-                yield return Wait.Seconds(shootInterval);
+                yield return interval;
             }
             else
             {

@@ -54,6 +54,22 @@ public class HitFeedbackTests
         public void Dispose() => Scene.Dispose();
     }
 
+    [Fact]
+    public void EachWorldsHitsShowOnItsOwnFeedbackWhenASecondWorldMakesOne()
+    {
+        using var first = new Fixture();
+        using var second = new Fixture();
+
+        first.Foe.Damage(2, 5f, 10f, 20f);
+        first.Scene.Host.StepFrames(1);
+        second.Scene.Host.StepFrames(1);
+
+        Assert.Same(first.Feedback, HitFeedback.In(first.Scene.World));
+        Assert.Same(second.Feedback, HitFeedback.In(second.Scene.World));
+        Assert.Single(first.Shown);
+        Assert.Empty(second.Shown);
+    }
+
     [Theory]
     [InlineData(2, "20", "Strong!", 80f)]
     [InlineData(1, "10", "", 90f)]
