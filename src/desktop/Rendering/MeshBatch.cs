@@ -9,16 +9,16 @@ public sealed class MeshBatch
 
     public int Slot { get; private set; }
 
-    public Engine.Color Color { get; private set; }
+    public Engine.Rendering.Color Color { get; private set; }
 
-    public Engine.Color Emission { get; private set; }
+    public Engine.Rendering.Color Emission { get; private set; }
 
     public int Count { get; private set; }
 
     public Matrix4x4[] Transforms => transforms;
 
     /// <summary>Makes the batch stand for a mesh and material, empty.</summary>
-    public void Reset(int slot, Engine.Color color, Engine.Color emission)
+    public void Reset(int slot, Engine.Rendering.Color color, Engine.Rendering.Color emission)
     {
         (Slot, Color, Emission) = (slot, color, emission);
         Count = 0;

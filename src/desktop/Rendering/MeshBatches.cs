@@ -12,7 +12,7 @@ namespace Triad.Desktop.Rendering;
 /// </summary>
 public sealed class MeshBatches(int planeSlot)
 {
-    private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> opaque = [];
+    private readonly Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch> opaque = [];
     private readonly List<MeshBatch> seeThroughPlanes = [];
     private readonly List<MeshBatch> seeThrough = [];
     private readonly Stack<MeshBatch> spares = [];
@@ -20,7 +20,7 @@ public sealed class MeshBatches(int planeSlot)
     /// <summary>Batches kept now, opaque and see-through, with something to draw or not.</summary>
     public int Count => opaque.Count + seeThroughPlanes.Count + seeThrough.Count;
 
-    public Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch>.ValueCollection Opaque => opaque.Values;
+    public Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch>.ValueCollection Opaque => opaque.Values;
 
     /// <summary>The see-through runs in drawing order: the planes' or the rest's.</summary>
     public IReadOnlyList<MeshBatch> SeeThrough(bool planes) => planes ? seeThroughPlanes : seeThrough;
@@ -42,7 +42,7 @@ public sealed class MeshBatches(int planeSlot)
         Recycle(seeThrough);
     }
 
-    public void Add(int slot, Engine.Color color, Engine.Color emission, Matrix4x4 model)
+    public void Add(int slot, Engine.Rendering.Color color, Engine.Rendering.Color emission, Matrix4x4 model)
     {
         if (color.A >= 1f)
         {
@@ -57,7 +57,7 @@ public sealed class MeshBatches(int planeSlot)
         last.Add(model);
     }
 
-    private MeshBatch Take(int slot, Engine.Color color, Engine.Color emission)
+    private MeshBatch Take(int slot, Engine.Rendering.Color color, Engine.Rendering.Color emission)
     {
         MeshBatch batch = spares.Count > 0 ? spares.Pop() : new MeshBatch();
         batch.Reset(slot, color, emission);

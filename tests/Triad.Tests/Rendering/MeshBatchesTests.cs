@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
 using Triad.Desktop.Rendering;
 
 namespace Triad.Tests.Rendering;
