@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Copying;
+using Engine.Logging;
 
 namespace Engine.Scene;
 
