@@ -31,6 +31,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         ReplayHeader? header = Options.RecordPath is null ? null : RunHeader.For(Options, worldOptions);
         var world = new World(worldOptions);
+        // Headless, a size from the command line is the screen's; the window sets its own each frame.
+        if (Options.WindowSizeGiven)
+        {
+            world.Screen.Width = Options.Width;
+            world.Screen.Height = Options.Height;
+        }
         world.Log.Written += entry =>
         {
             if (entry.Level == LogLevel.Info && !Options.Verbose) return;
