@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using Engine;
+using Engine.Logging;
+using Engine.Scene;
 using Game.Tests;
 using Raylib_cs;
 using Triad.Desktop;

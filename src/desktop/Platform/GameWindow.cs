@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop.Audio;
@@ -18,7 +18,7 @@ public sealed class GameWindow : IDisposable
     public const int MinWidth = 320;
     public const int MinHeight = 180;
 
-    private static readonly Engine.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
+    private static readonly Engine.Rendering.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
