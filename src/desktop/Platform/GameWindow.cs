@@ -18,6 +18,9 @@ namespace Triad.Desktop.Platform;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
     private static readonly Engine.Rendering.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
@@ -37,6 +40,7 @@ public sealed class GameWindow : IDisposable
     private UiPainter? painter;
     private AutoplayProgress? autoplay;
     private DisplayConnection? display;
+    private WindowModes? modes;
     private bool windowOpen;
     private bool screenshotFailed;
     private bool banner;
@@ -76,8 +80,9 @@ public sealed class GameWindow : IDisposable
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
+        modes = new WindowModes(w, Options);
         if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
         w.Input.Device = new RaylibInput();
         if (Options.Autoplay)
@@ -96,6 +101,7 @@ public sealed class GameWindow : IDisposable
         World played = w;
         while (reason == Watching && w.Replays.WatchRequested is { } path)
         {
+            modes.Save();
             w.SavePreferences();
             Leave(w);
             reason = Watch(path);
@@ -104,9 +110,11 @@ public sealed class GameWindow : IDisposable
             HostOptions restart = Options with { RecordPath = null, ReportPath = null, StartLevel = null, OpenMenu = true };
             var again = new GameHost(restart, ReplayOptions.Bootstrap(restart), output, error);
             w = world = again.CreateWorld(_ => audio!);
+            modes = new WindowModes(w, Options);
             Prepare(w, new RaylibInput());
             reason = Loop(w);
         }
+        modes.Save();
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
         // The recording and the report follow the world the run began with.
@@ -185,6 +193,7 @@ public sealed class GameWindow : IDisposable
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            modes!.Update();
             focus.Update(w.Focus);
             double started = clock.Elapsed.TotalSeconds;
             w.Loop.Step(frameSeconds);
