@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Logging;
 
 namespace Engine.Storage;
 
@@ -94,6 +95,11 @@ public sealed partial class PreferenceStore
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, target, overwrite: true);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            DeleteQuietly(temporary);
+            throw AppendedFile.FileSizeLimit(temporary, e);
         }
         catch
         {

@@ -1,6 +1,7 @@
-using System.Collections;
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>An effect object that stays for a while, then sinks 3 m into the ground and goes.</summary>
 public class WoodSpecialEffect : Component
@@ -11,12 +12,5 @@ public class WoodSpecialEffect : Component
     // The spikes come back as reused copies every special shot: each life restarts its routine on the same handle.
     [KeptAcrossLives] private Routine? sinking;
 
-    protected override void OnStart() => sinking = RestartRoutine(sinking, CR_Sink());
-
-    private IEnumerator CR_Sink()
-    {
-        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
-        yield return Wait.Seconds(existTime);
-        yield return sink;
-    }
+    protected override void OnStart() => sinking = RestartRoutine(sinking, SceneObject.SinkAndDestroy(dissapearSpeed, afterSeconds: existTime));
 }
