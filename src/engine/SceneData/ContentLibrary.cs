@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.Storage;
 
 namespace Engine.SceneData;

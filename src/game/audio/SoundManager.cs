@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Scene;
 
 /// <summary>
 /// The game's sound effects: three sources (the hero's shooting, enemy shooting, one-shot effects) and

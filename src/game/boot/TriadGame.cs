@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Reflection;
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Engine.SceneData;
 using Vantrel;
 using Vantrel.Template;

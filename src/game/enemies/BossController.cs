@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// A two-element boss on fixed timers: a 2 s turn phase alternates with 4 s of free action, and its

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// An ordinary enemy: once its stage arms it, it walks straight at the hero, and while the hero is within

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The hero: looks along rays for the current stage's enemies, turns to the nearest one it sees and attacks

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Tweens;
 
 /// <summary>

@@ -2,7 +2,7 @@
 #pragma warning disable CS0618
 
 using System.Numerics;
-using Engine;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Game.Tests.Content;
