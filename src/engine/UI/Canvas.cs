@@ -29,7 +29,16 @@ public sealed class Canvas : Component
     /// <summary>Higher orders paint above lower ones and take the pointer first.</summary>
     [Configured] public int sortOrder;
 
-    /// <summary>Pixels per canvas unit of a screen canvas.</summary>
+    /// <summary>
+    /// Never larger than lets the whole reference resolution fit on the screen, however the player's UI scale
+    /// grows it: for screens laid out edge to edge, such as a menu, which would otherwise lose their sides.
+    /// </summary>
+    [Configured] public bool keepReferenceOnScreen;
+
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: the fit of the reference resolution to the screen, times the
+    /// player's UI scale (<see cref="Display.UiScale"/>) when it scales with the screen.
+    /// </summary>
     public float ScaleFactor
     {
         get
@@ -40,7 +49,11 @@ public sealed class Canvas : Component
             // Blending in log space keeps a wide and a tall screen of the same area at the same scale.
             float logWidth = MathF.Log2(screen.Width / referenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
-            return MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
+            float fit = MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
+            float scaled = fit * World.Display.UiScale;
+            if (!keepReferenceOnScreen) return scaled;
+            float whole = MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y);
+            return MathF.Min(scaled, whole);
         }
     }
 
