@@ -255,7 +255,7 @@ public sealed class GameWindow : IDisposable
         double due = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return "quit";
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || QuitPressed()) return "quit";
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
             bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
             if (step && player.Step())
@@ -276,6 +276,13 @@ public sealed class GameWindow : IDisposable
         }
         return "window-closed";
     }
+
+    /// <summary>
+    /// Ctrl+Q, read from the keyboard itself: the world of a replay takes its input from the file, so the
+    /// game's own quit never sees the player's keys.
+    /// </summary>
+    private static bool QuitPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     /// <summary>A "Replay" banner at the top of the picture, so a replay is never taken for play.</summary>
     private void DrawBanner(int width)
