@@ -9,6 +9,11 @@ if (args.Length > 0 && args[0] == "crowd")
     CrowdRunner.Run(Console.Out, sizes);
     return;
 }
+if (args.Length > 0 && args[0] == "levelstart")
+{
+    LevelStartRunner.Run(Console.Out, args.Length > 1 ? [.. args.Skip(1).Select(int.Parse)] : [3, 5]);
+    return;
+}
 if (args.Length > 0 && args[0] == "startup")
 {
     bool counted = args.Length > 1 && int.TryParse(args[1], out _);

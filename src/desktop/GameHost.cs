@@ -1,5 +1,7 @@
 using Engine;
 using Engine.Audio;
+using Engine.Replays;
+using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;
 
@@ -14,7 +16,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     public const float HeadlessFrameSeconds = 1f / 60f;
 
+    private ReplayWriter? recording;
+
     public HostOptions Options { get; } = options;
+
+    /// <summary>With <see cref="HostOptions.Replay"/>: what plays the recorded frames into the world made last.</summary>
+    public ReplayPlayer? Player { get; private set; }
 
     /// <summary>A fresh world with the game built in it; its warnings and errors are echoed to standard error, and with --verbose its other lines to the output.</summary>
     public World CreateWorld(Func<Log, IAudioBackend> openAudio)
@@ -22,6 +29,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         var worldOptions = new WorldOptions { Seed = Options.Seed, Clock = TimeProvider.System };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
+        ReplayHeader? header = Options.RecordPath is null ? null : RunHeader.For(Options, worldOptions);
         var world = new World(worldOptions);
         world.Log.Written += entry =>
         {
@@ -35,7 +43,45 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (ElementPalette.Named(Options.Colours) is { } colours) ColourMode.ForThisRun(colours);
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
+        if (header is not null) StartRecording(world, header);
+        if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
+        if ((header is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
         return world;
+    }
+
+    private void StartRecording(World world, ReplayHeader header)
+    {
+        string path = Path.GetFullPath(Options.RecordPath!);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        recording = new ReplayWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), header);
+        world.Input.Recorder ??= new InputRecorder(world);
+        world.Input.Recorder.Add(recording);
+    }
+
+    /// <summary>
+    /// Ends the run: the recording gets its end mark, recording and replay say where they ended, and the
+    /// report is written. Returns the exit code: 2 for a replay that ended early (damaged or cut short), 1 for
+    /// a report that could not be written, else <paramref name="exitCode"/>.
+    /// </summary>
+    public int Finish(World world, string exitReason, int exitCode)
+    {
+        if (recording is { } writer)
+        {
+            writer.Finish();
+            writer.Dispose();
+            recording = null;
+            output.WriteLine(RunSummary.Line($"recorded {Path.GetFileName(Options.RecordPath)}", world, writer.Frames));
+        }
+        if (Player is { } player)
+        {
+            output.WriteLine(RunSummary.Line("replay", world, player.Reader.Frames));
+            if (!player.Playing && player.Reader.Ending is { } ending)
+            {
+                error.WriteLine($"triad: {ending}; played the frames before it.");
+                exitCode = ExitCodes.Usage;
+            }
+        }
+        return WriteReport(exitReason, exitCode);
     }
 
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
@@ -43,10 +89,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     {
         if (Options.Autoplay)
         {
-            var runner = new AutoplayRunner(CreateWorld(_ => new SilentAudioBackend()), output, error, Options.Stats ? TimeProvider.System : null);
+            World played = CreateWorld(_ => new SilentAudioBackend());
+            var runner = new AutoplayRunner(played, output, error, Options.Stats ? TimeProvider.System : null);
             bool ran = runner.Run(Options.AutoplayLevels);
-            return Finish(runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
+            return Finish(played, runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
         }
+        if (Options.Replay is not null) return RunReplayHeadless();
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
         World world = CreateWorld(_ => new SilentAudioBackend());
         var stats = new FrameStats(warmupFrames: Math.Min(30, frames / 4), expectedFrames: frames);
@@ -65,15 +113,31 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         }
         world.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        // A run that logged an error did not go as it should, even though it reached its last frame.
+        return Finish(world, reason, ErrorsLogged(world));
+    }
+
+    /// <summary>Plays the replay's frames (up to --frames) as fast as they run.</summary>
+    private int RunReplayHeadless()
+    {
+        World world = CreateWorld(_ => new SilentAudioBackend());
+        long limit = Options.Frames ?? long.MaxValue;
+        long played = 0;
+        while (played < limit && Player!.Step()) played++;
+        world.SavePreferences();
+        return Finish(world, played == limit ? "frames" : "replay", ErrorsLogged(world));
+    }
+
+    /// <summary>A run that logged an error did not go as it should, even though it reached its last frame.</summary>
+    private int ErrorsLogged(World world)
+    {
         int errors = world.Log.Count(LogLevel.Error);
-        if (errors == 0) return Finish(reason, ExitCodes.Ok);
+        if (errors == 0) return ExitCodes.Ok;
         error.WriteLine($"triad: the run logged {errors} error{(errors == 1 ? "" : "s")}.");
-        return Finish(reason, ExitCodes.Failed);
+        return ExitCodes.Failed;
     }
 
     /// <summary>Writes the run report when one was asked for; a report that cannot be written fails the run.</summary>
-    public int Finish(string exitReason, int exitCode)
+    private int WriteReport(string exitReason, int exitCode)
     {
         if (Options.ReportPath is not { } path || reporter is null) return exitCode;
         try

@@ -41,6 +41,27 @@ public sealed record HostOptions
     /// <summary>Start with the finger pointer for recordings switched on (F8 switches it at any time).</summary>
     public bool ShowPointer { get; init; }
 
+    /// <summary>The scene played, by its name in the scene catalogue.</summary>
+    public string Scene { get; init; } = SceneCatalog.Default;
+
+    /// <summary>With the crowd scene: how many foes; null takes its default.</summary>
+    public int? Foes { get; init; }
+
+    /// <summary>The level to start at (from 1) for this run; null starts after the last one won.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>Open the menu as the game starts.</summary>
+    public bool OpenMenu { get; init; }
+
+    /// <summary>Record what the simulation consumes to this replay file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The replay to play instead of live input; it also sets the seed, scene and starting preferences.</summary>
+    public Replays.ReplaySource? Replay { get; init; }
+
+    /// <summary>How much faster than recorded a replay plays in the window.</summary>
+    public double ReplaySpeed { get; init; } = 1;
+
     /// <summary>The element colours for this run only (a palette name); null keeps the player's stored choice.</summary>
     public string? Colours { get; init; }
 

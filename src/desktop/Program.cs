@@ -1,6 +1,9 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using System.Globalization;
+using Engine.Replays;
 using Engine.SceneData;
+using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;
 
@@ -31,12 +34,21 @@ public static class Program
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
         var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
         var report = new Option<string?>("--report") { Description = "When the program ends, write a JSON report of the run to this file (docs/run-report.md).", HelpName = "FILE" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, ValidateCommand.Create(output, error) };
+        var record = new Option<string?>("--record") { Description = "Record what the game consumes (frame times and input) to this replay file.", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recorded replay, in the window or with --headless.", HelpName = "FILE" };
+        var replaySpeed = new Option<double?>("--replay-speed") { Description = "With --replay in the window: play this many times faster than recorded (0.5, 2, 4).", HelpName = "X" };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
             var options = new HostOptions
             {
+                Scene = result.GetValue(scene)!,
+                Foes = result.GetValue(foes),
+                StartLevel = result.GetValue(level),
+                OpenMenu = result.GetValue(menu),
+                RecordPath = result.GetValue(record),
+                ReplaySpeed = result.GetValue(replaySpeed) ?? 1,
                 Headless = result.GetValue(headless),
                 Frames = result.GetValue(frames),
                 ScreenshotPath = result.GetValue(screenshot),
@@ -53,13 +65,19 @@ public static class Program
                 Colours = result.GetValue(colours),
                 ReportPath = result.GetValue(report),
             };
-            IGameBootstrap game = SceneCatalog.Create(result.GetValue(scene)!, result.GetValue(foes) ?? CrowdScene.DefaultFoes, result.GetValue(level), result.GetValue(menu));
-            var host = new GameHost(options, game, output, error);
+            ReplaySource? source = null;
             try
             {
+                if (result.GetValue(replay) is { } path)
+                {
+                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.WorldOptions().ContentFolder);
+                    options = ForReplay(options, source);
+                }
+                IGameBootstrap game = SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes, options.StartLevel, options.OpenMenu);
+                var host = new GameHost(options, game, output, error);
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
             }
-            catch (StartOptionException e)
+            catch (Exception e) when (e is ReplayRefusedException or StartOptionException)
             {
                 error.WriteLine($"triad: {e.Message}");
                 return ExitCodes.Usage;
@@ -69,6 +87,10 @@ public static class Program
                 // Broken content is the player's problem to report, not a crash: the message names file and place.
                 error.WriteLine($"triad: {e.Message}");
                 return ExitCodes.Failed;
+            }
+            finally
+            {
+                source?.Dispose();
             }
         });
 
@@ -80,11 +102,13 @@ public static class Program
             return ExitCodes.Usage;
         }
         if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
-        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay), parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
+        string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
             ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
-            ?? PathArguments.WritableFile("--report", parsed.GetValue(report));
+            ?? PathArguments.WritableFile("--report", parsed.GetValue(report))
+            ?? PathArguments.WritableFile("--record", parsed.GetValue(record));
         if (usage is not null)
         {
             error.WriteLine($"triad: {usage}");
@@ -101,15 +125,16 @@ public static class Program
         return code;
     }
 
-    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool autoplay, int? levels, string? scene, int? foes)
+    /// <param name="playsItself">The built-in player or a replay plays: a headless run then ends by itself.</param>
+    private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool playsItself, int? levels, string? scene, int? foes)
     {
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
         if (frames is <= 0) return "--frames must be a positive number.";
-        if (levels is not null && !autoplay) return "--levels needs --autoplay.";
+        if (levels is not null && !playsItself) return "--levels needs --autoplay.";
         if (levels is <= 0) return "--levels must be a positive number.";
         if (fps is < 0) return "--fps must be 0 or more.";
-        if (headless && frames is null && !autoplay) return "--headless needs --frames N (or --autoplay).";
+        if (headless && frames is null && !playsItself) return "--headless needs --frames N (or --autoplay, or --replay FILE).";
         if (screenshot is not null && frames is null) return "--screenshot needs --frames N.";
         if (headless && screenshot is not null) return "--screenshot needs the window; leave out --headless.";
         if (headless && fps is not null) return "--fps needs the window; leave out --headless.";
@@ -118,6 +143,43 @@ public static class Program
         return null;
     }
 
+    /// <summary>A replay brings its own seed, scene and input: options that would set them again are a mistake.</summary>
+    private static string? CheckReplay(ParseResult parsed, Option<string?> replay, Option<double?> speed, Option[] setByReplay)
+    {
+        if (parsed.GetValue(speed) is { } x && (!double.IsFinite(x) || x < 0.1 || x > 16)) return "--replay-speed must be a number from 0.1 to 16.";
+        if (parsed.GetValue(replay) is null) return parsed.GetResult(speed) is null ? null : "--replay-speed needs --replay FILE.";
+        foreach (Option option in setByReplay)
+            if (parsed.GetResult(option) is { Implicit: false }) return $"--replay plays what the file holds; leave out {option.Name}.";
+        return null;
+    }
+
+    private static HostOptions ForReplay(HostOptions options, ReplaySource source)
+    {
+        string scene = source.Setting(RunHeader.Scene) ?? SceneCatalog.Default;
+        if (!SceneCatalog.Names.Contains(scene)) throw new ReplayRefusedException($"the replay plays a scene this game does not have ('{scene}').");
+        int? foes = int.TryParse(source.Setting(RunHeader.Foes), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 10_000 ? n : null;
+        (int width, int height) = ScreenSize(source.Setting(RunHeader.Screen)) ?? (options.Width, options.Height);
+        int? level = int.TryParse(source.Setting(RunHeader.Level), NumberStyles.None, CultureInfo.InvariantCulture, out int l) && l > 0 ? l : null;
+        return options with
+        {
+            Replay = source,
+            Seed = source.Header.Seed,
+            Scene = scene,
+            Foes = foes,
+            StartLevel = level,
+            OpenMenu = source.Setting(RunHeader.Menu) == "true",
+            DataFolder = source.DataFolder,
+            Width = width,
+            Height = height,
+        };
+    }
+
+    private static (int, int)? ScreenSize(string? text)
+    {
+        string[] parts = text?.Split('x') ?? [];
+        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : null;
+    }
     private static string? CheckColours(string? colours) =>
         colours is null || ElementPalette.Named(colours) is not null ? null
         : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";

@@ -9,14 +9,35 @@ public sealed class GameRandom(int seed)
 
     public int Seed { get; } = seed;
 
+    /// <summary>Values drawn so far, one per <see cref="Value"/> or integer range; a replay skips what an input device drew.</summary>
+    public long Draws { get; private set; }
+
     /// <summary>A value in [0, 1].</summary>
-    public float Value => (float)random.NextDouble();
+    public float Value
+    {
+        get
+        {
+            Draws++;
+            return (float)random.NextDouble();
+        }
+    }
+
+    /// <summary>Draws and drops <paramref name="count"/> values, as <see cref="Value"/> would have.</summary>
+    public void Skip(int count)
+    {
+        for (int i = 0; i < count; i++) _ = Value;
+    }
 
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>An integer in [min, max): the upper bound is excluded.</summary>
-    public int Range(int min, int max) => max <= min ? min : random.Next(min, max);
+    public int Range(int min, int max)
+    {
+        if (max <= min) return min;
+        Draws++;
+        return random.Next(min, max);
+    }
 
     public Vector3 InsideUnitSphere()
     {

@@ -199,7 +199,7 @@ public sealed class ProgramTests : IDisposable
         string record = File.ReadLines(Path.Join(folder, "records.jsonl")).Single();
         Assert.Contains($"\"level\":4,", record);
         Assert.Contains($"\"health\":{percent},", record);
-        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
     }
 
     [Fact]

@@ -87,10 +87,10 @@ public sealed class GameWindow : IDisposable
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
-        string reason = Loop(w);
+        string reason = host.Player is { } player ? PlayReplay(w, player) : Loop(w);
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return host.Finish(reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
+        return host.Finish(w, reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
     }
 
     public void Dispose()
@@ -158,6 +158,57 @@ public sealed class GameWindow : IDisposable
         }
         autoplay?.PrintSummary();
         return reason;
+    }
+
+    /// <summary>
+    /// Plays a replay at its recorded pace (times <see cref="HostOptions.ReplaySpeed"/>): each frame takes
+    /// its recorded length and input, so the pictures are the same every time. Space pauses, the right arrow
+    /// steps one frame while paused; the last picture stays until the window is closed.
+    /// </summary>
+    private string PlayReplay(World w, Engine.Replays.ReplayPlayer player)
+    {
+        bool paused = false;
+        long frames = 0;
+        double due = clock.Elapsed.TotalSeconds;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
+            bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
+            if (step && player.Step())
+            {
+                frames++;
+                FollowRecordedSize(player.Frame);
+                due += player.Frame.Seconds / Options.ReplaySpeed;
+            }
+            else
+            {
+                // Nothing new to show: draw the same state again, so the window stays alive and current.
+                DrawFrame();
+                due = clock.Elapsed.TotalSeconds + 1.0 / 60;
+            }
+            due = WaitUntil(due);
+            Raylib.EndDrawing();
+            if (Options.Frames is { } limit && frames >= limit) return "frames";
+        }
+        return "window-closed";
+    }
+
+    private static void FollowRecordedSize(Engine.Replays.ReplayFrame frame)
+    {
+        if (frame.ScreenWidth != Raylib.GetScreenWidth() || frame.ScreenHeight != Raylib.GetScreenHeight())
+            Raylib.SetWindowSize(frame.ScreenWidth, frame.ScreenHeight);
+    }
+
+    /// <summary>Waits for the time a frame is due; returns the time the next frame's length counts from.</summary>
+    private double WaitUntil(double due)
+    {
+        double now = clock.Elapsed.TotalSeconds;
+        // Well behind (a slow machine, a fast replay): go on from now rather than rushing to catch up.
+        if (now - due > 0.1) return now;
+        int sleep = (int)((due - now - 0.002) * 1000);
+        if (sleep > 0) Thread.Sleep(sleep);
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(20);
+        return due;
     }
 
     private void Record(FrameStats figures, double frameSeconds, double worked, double presented)

@@ -30,6 +30,7 @@ public sealed class UiPainter(UiFont font)
             // Flip the rectangle: its top edge is Position.Y + Size.Y pixels above the bottom of the screen.
             var rect = new Rectangle(c.Position.X, screenHeight - (c.Position.Y + c.Size.Y), c.Size.X, c.Size.Y);
             if (c.Kind == UiDrawKind.Rectangle) PaintRectangle(c, rect);
+            else if (c.Kind == UiDrawKind.Outline) PaintOutline(c, rect);
             else if (c.Kind == UiDrawKind.Shape && c.Shape is { } shape) FillShape(shape, rect, Colors.ToRaylib(c.Color));
             else if (c.Kind == UiDrawKind.ShapeOutline && c.Shape is { } outlined) OutlineShape(outlined, rect, c.FontSize, Colors.ToRaylib(c.Color));
             else if (!string.IsNullOrEmpty(c.Text)) Text(c, rect);
@@ -45,6 +46,14 @@ public sealed class UiPainter(UiFont font)
         int bottom = (int)MathF.Round(clip.Y);
         int top = (int)MathF.Round(clip.Y + clip.Height);
         Raylib.BeginScissorMode(left, screenHeight - top, Math.Max(0, right - left), Math.Max(0, top - bottom));
+    }
+
+    private static void PaintOutline(UiDrawCommand c, Rectangle rect)
+    {
+        float shorter = MathF.Min(rect.Width, rect.Height);
+        if (shorter <= 0f) return;
+        float roundness = MathF.Min(1f, 2f * c.CornerRadius / shorter);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, CornerSegments, c.FontSize, Colors.ToRaylib(c.Color));
     }
 
     private static void PaintRectangle(UiDrawCommand c, Rectangle rect)

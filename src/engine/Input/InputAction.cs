@@ -9,6 +9,7 @@ public enum InputAction
     WalkRight,
     Pause,
     Menu,
+    Settings,
     Confirm,
     Back,
     FocusUp,

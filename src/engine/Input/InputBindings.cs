@@ -57,7 +57,8 @@ public sealed class InputBindings
         Set(InputAction.WalkLeft, PadButtons.DPadLeft, Key.A, Key.Left);
         Set(InputAction.WalkRight, PadButtons.DPadRight, Key.D, Key.Right);
         Set(InputAction.Pause, PadButtons.Back, Key.P, Key.Pause);
-        Set(InputAction.Menu, PadButtons.Start, Key.Escape, Key.M);
+        Set(InputAction.Menu, PadButtons.Start, Key.M);
+        Set(InputAction.Settings, PadButtons.None, Key.Escape);
         Set(InputAction.Confirm, PadButtons.A, Key.Enter, Key.Space);
         Set(InputAction.Back, PadButtons.B, Key.Backspace);
         Set(InputAction.FocusUp, PadButtons.DPadUp, Key.Up);
@@ -127,7 +128,7 @@ public sealed class InputBindings
 
     private static int Group(InputAction action) => action switch
     {
-        InputAction.Menu or InputAction.Fullscreen or InputAction.Quit => 0,
+        InputAction.Menu or InputAction.Settings or InputAction.Fullscreen or InputAction.Quit => 0,
         InputAction.WalkUp or InputAction.WalkDown or InputAction.WalkLeft or InputAction.WalkRight or InputAction.Pause => 1,
         _ => 2,
     };

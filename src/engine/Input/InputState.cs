@@ -21,6 +21,9 @@ public sealed class InputState
     /// <summary>Where input comes from; without a device nothing is ever pressed.</summary>
     public IInputDevice? Device { get; set; }
 
+    /// <summary>When set, every frame's input is handed to it as it is read (a replay being recorded).</summary>
+    public Replays.InputRecorder? Recorder { get; set; }
+
     /// <summary>Which keys and pad buttons mean which action; the game replaces it with the player's own.</summary>
     public InputBindings Bindings { get; set; } = new();
 
@@ -92,7 +95,8 @@ public sealed class InputState
     {
         sample.Clear();
         if (Device is null) sample.PadConnected = false;
-        else Device.Read(sample);
+        if (Recorder is { } recorder) recorder.Read(Device, sample);
+        else Device?.Read(sample);
         modifiers = KeyModifiers.None;
         if (GetKey(Key.LeftShift) || GetKey(Key.RightShift)) modifiers |= KeyModifiers.Shift;
         if (GetKey(Key.LeftControl) || GetKey(Key.RightControl)) modifiers |= KeyModifiers.Control;

@@ -30,6 +30,7 @@ internal sealed class NavGrid
     public int[] Piece { get; private set; } = [];
 
     private int[] queue = [];
+    private readonly DownwardRays rays = new();
 
     public int CellCount => Width * Depth;
 
@@ -120,13 +121,14 @@ internal sealed class NavGrid
     public void SampleGround(PhysicsSystem physics, CellRange range, in NavBakeSettings settings)
     {
         float castLength = settings.CastTop - settings.CastBottom;
+        rays.Prepare(physics, Origin, CellSize, range.MinX, range.MinZ, range.MaxX, range.MaxZ, settings.CastTop, settings.CastBottom, settings.CastMask);
         for (int z = range.MinZ; z <= range.MaxZ; z++)
         {
             for (int x = range.MinX; x <= range.MaxX; x++)
             {
                 int i = Index(x, z);
                 var from = new Vector3(Origin.X + (x + 0.5f) * CellSize, settings.CastTop, Origin.Y + (z + 0.5f) * CellSize);
-                bool hit = physics.Raycast(from, -Vector3.UnitY, castLength, settings.CastMask, out RaycastHit ground);
+                bool hit = rays.Cast(x, z, from, castLength, out RaycastHit ground);
                 Ground[i] = hit && (settings.WalkableMask & (1 << ground.Collider.SceneObject.Layer)) != 0 && ground.Normal.Y >= settings.MinNormalY;
                 Heights[i] = hit ? ground.Point.Y : settings.CastBottom;
             }

@@ -135,6 +135,21 @@ public sealed partial class PhysicsSystem
         return results.Count;
     }
 
+    /// <summary>The shapes of switched-on solid colliders on the mask whose boxes meet <paramref name="area"/>, in the tree's order.</summary>
+    internal void CollectSolidShapes(Bounds area, int layerMask, List<IDynamicTreeProxy> into)
+    {
+        queryMask = layerMask;
+        queryTriggers = false;
+        into.Clear();
+        var box = new JBoundingBox(area.Min, area.Max);
+        var sink = new ProxySink(into);
+        simulation.DynamicTree.Query(ref sink, in box);
+        int kept = 0;
+        for (int i = 0; i < into.Count; i++)
+            if (into[i] is RigidBodyShape && AcceptsProxy(into[i])) into[kept++] = into[i];
+        into.RemoveRange(kept, into.Count - kept);
+    }
+
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: { Registered: true } collider }
         && (queryTriggers || !collider.IsTrigger)

@@ -13,4 +13,7 @@ public enum UiDrawKind
 
     /// <summary>The outline of a <see cref="UiShape"/> over the rectangle, <see cref="UiDrawCommand.FontSize"/> pixels wide.</summary>
     ShapeOutline,
+
+    /// <summary>The outline of a rounded rectangle, <see cref="UiDrawCommand.FontSize"/> pixels wide, drawn inside its edge.</summary>
+    Outline,
 }

@@ -40,6 +40,9 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     /// <summary>Measures text for wrapping and preferred heights; the host sets one that knows its font.</summary>
     public ITextMeasure TextMeasure { get; set; } = ApproximateTextMeasure.Instance;
 
+    /// <summary>The button keys and a pad work, and its ring.</summary>
+    public UiFocus Focus { get; } = new();
+
     /// <summary>This frame's paint list, rebuilt after the frame's callbacks.</summary>
     public IReadOnlyList<UiDrawCommand> DrawCommands => commands;
 
@@ -82,6 +85,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         if (pressActive && (input.PointerReleased || !input.PointerHeld)) Release(position);
         if (input.PointerPressed)
         {
+            Focus.OnPointerPressed();
             Press(position);
             if (input.PointerReleased && !input.PointerHeld) Release(position);
         }
@@ -99,6 +103,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
         foreach (UiElement element in elements)
             if (element.Groups.Alpha > 0f)
                 element.Graphic.AddDrawCommands(commands, element.ScreenRect, element.Groups.Alpha, element.PixelsPerUnit, element.Clip);
+        Focus.AddRing(commands);
     }
 
     private void Press(Vector2 position)

@@ -1,12 +1,14 @@
 /// <summary>
-/// Frame figures of one level for --stats: frame count, median and 99th percentile frame time, and the
-/// managed bytes allocated per frame (the caller leaves out what the built-in player allocates).
+/// Frame figures of one level for --stats: frame count, median, 99th percentile and slowest frame time (with
+/// its place: the first frames are the end screen before the level and its start), and the managed bytes
+/// allocated per frame (the caller leaves out what the built-in player allocates).
 /// </summary>
 public sealed class LevelFrameStats
 {
     private readonly List<double> frameSeconds = new(1 << 14);
     private readonly List<double> sorted = new(1 << 14);
     private long bytes;
+    private int slowest;
     private int allocatingFrames;
     private int steadyAllocatingFrames;
 
@@ -15,6 +17,7 @@ public sealed class LevelFrameStats
     /// <summary>Adds a frame; <paramref name="spawned"/> when it made objects or started routines, which allocate.</summary>
     public void Add(double seconds, long allocatedBytes, bool spawned = false)
     {
+        if (Count == 0 || seconds > frameSeconds[slowest]) slowest = Count;
         frameSeconds.Add(seconds);
         bytes += allocatedBytes;
         if (allocatedBytes <= 0) return;
@@ -28,7 +31,7 @@ public sealed class LevelFrameStats
         string line = Count == 0
             ? FormattableString.Invariant($"stats: level {levelNumber}: no frames")
             : FormattableString.Invariant(
-                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated, {steadyAllocatingFrames} of them without a spawn)");
+                $"stats: level {levelNumber}: {Count} frames, frame time median {Percentile(0.5) * 1000:0.000} ms, p99 {Percentile(0.99) * 1000:0.000} ms, slowest {frameSeconds[slowest] * 1000:0.000} ms (frame {slowest + 1}), {(double)bytes / Count:0} B/frame ({allocatingFrames} frames allocated, {steadyAllocatingFrames} of them without a spawn)");
         frameSeconds.Clear();
         bytes = 0;
         allocatingFrames = 0;

@@ -18,6 +18,12 @@ public sealed class RunReport
     /// <summary>The hero's element at the end: "wood", "fire" or "water"; null without a hero.</summary>
     [JsonPropertyName("heroElement")] public string? HeroElement { get; set; }
 
+    /// <summary>The hero's health at the end; null without a hero.</summary>
+    [JsonPropertyName("heroHealth")] public float? HeroHealth { get; set; }
+
+    /// <summary>A hash of every physics body's position and rotation at the end, 16 hex digits: equal for a run and its replay.</summary>
+    [JsonPropertyName("poseHash")] public string PoseHash { get; set; } = "";
+
     /// <summary>Frames the world ran.</summary>
     [JsonPropertyName("frames")] public long Frames { get; set; }
 

@@ -21,7 +21,7 @@ public sealed class RunReporter
 
     public RunReport Report(string exitReason)
     {
-        var report = new RunReport { Levels = [.. levels], Frames = world.Time.FrameCount, ExitReason = exitReason };
+        var report = new RunReport { Levels = [.. levels], Frames = world.Time.FrameCount, ExitReason = exitReason, PoseHash = world.Physics.PoseHash().ToString("x16") };
         if (controller is { CurrentState: StateGameController.State.Playing or StateGameController.State.Pause, CurrentSession: { } session } && recorder is not null)
         {
             int number = (controller.LevelStorage?.GetLevelIndex(session.LevelAsset) ?? -1) + 1;
@@ -33,6 +33,7 @@ public sealed class RunReporter
             var position = hero.Transform.Position;
             report.HeroPosition = [position.X, position.Y, position.Z];
             report.HeroElement = RecordText.Element(hero.GetElement());
+            report.HeroHealth = hero.GetHealth();
         }
         return report;
     }

@@ -41,6 +41,7 @@ public sealed class TriadGame : IGameBootstrap
         AddSharedResources(library);
         // As the app does at start-up, before the scene's analytics adapters first send.
         world.Services.ActivateAppMetrica();
+        PlayerPreferences.Load(world);
         library.LoadScene(ScenePath);
         // Levels are built when first needed; the one the game opens on is needed now, so a fault in its
         // data stops the start with the validator's message instead of failing in the first frame.

@@ -12,8 +12,8 @@ public class Joystick : Component
 {
     private const float Radius = 100f;
 
-    /// <summary>The fixed ring's gap from the lower-left corner, in canvas units.</summary>
-    private const float HomeMargin = 60f;
+    /// <summary>The fixed ring's centre from the lower-left corner, in canvas units: above the health panel.</summary>
+    public static readonly Vector2 Home = new(160f, 250f);
 
     private static Joystick? instance;
 
@@ -70,7 +70,7 @@ public class Joystick : Component
     {
         if (PlayerController.Current is { SteersWithoutPointer: true } walker)
         {
-            Vector2 home = parentCanvas.Rect.Min + new Vector2(Radius + HomeMargin);
+            Vector2 home = parentCanvas.Rect.Min + Home;
             direction = walker.SteerPull * Radius;
             Show(home);
         }

@@ -3,13 +3,13 @@ using Engine;
 using Engine.UI;
 
 /// <summary>
-/// Teaches without text walls: "Drag to move" until the player first walks the hero, and, the first time
+/// Teaches without text walls: "Drag or use WASD to move" until the player first walks the hero, and, the first time
 /// the hero comes near an element orb, a short word on what it does, until the first orb is taken. Both
 /// are learnt once per run. Orbs are gathered once per level from its spawners.
 /// </summary>
 public class OnboardingHints : Component
 {
-    [Configured] public string dragHint = "Drag to move";
+    [Configured] public string dragHint = "Drag or use WASD to move";
     [Configured] public string pickUpHint = "Step on an orb: take its element";
     [Configured] public float pickUpDistance = 9f;
     [Configured] public float pickUpSeconds = 6f;

@@ -1,10 +1,9 @@
 using Engine;
-using Engine.Input;
 using Vantrel;
 
 /// <summary>
-/// The game's menu: a tabbed screen (levels, settings, records) opened by the Menu button or M, or at the
-/// settings by the Settings button or Esc. While it is open a level in play is paused and the game's clock
+/// The game's menu: a tabbed screen (levels, settings, records) opened by the Menu button, or at the
+/// settings by the Settings button (<see cref="MenuKeys"/> opens it from the keys and the pad). While it is open a level in play is paused and the game's clock
 /// stands still, as the settings always did; the menu's own widgets run on real time.
 /// </summary>
 public class GameMenu : Component
@@ -93,12 +92,6 @@ public class GameMenu : Component
             OpenWhenPlaying = false;
             Open(LevelsTab);
         }
-        if (World.Input.GetKeyDown(Key.Escape))
-        {
-            if (IsOpen) Close();
-            else Open(SettingsTab);
-        }
-        else if (World.Input.GetKeyDown(Key.M)) ToggleLevels();
     }
 
     protected override void OnDisable()

@@ -1,11 +1,10 @@
 using Engine;
-using Engine.Input;
 using Engine.UI;
 using Vantrel;
 
 /// <summary>
 /// The levels tab: one card per entry of the level list on a snap carousel, the level in play in the
-/// centre when the tab opens. Dragging or the arrow keys choose; Play (or Enter) starts the central
+/// centre when the tab opens. Dragging (or the keys and pad, through <see cref="MenuKeys"/>) chooses; Play starts the central
 /// level through the game state controller.
 /// </summary>
 public class LevelSelect : Component
@@ -84,13 +83,5 @@ public class LevelSelect : Component
             int index = storage.GetLevelIndex(session.LevelAsset);
             if (index >= 0 && index < cards.Count) carousel.SetPosition(cards[index].Rect);
         }
-    }
-
-    protected override void OnFrame()
-    {
-        if (menu is not { IsOpen: true, CurrentTab: GameMenu.LevelsTab } || carousel is null) return;
-        if (World.Input.GetKeyDown(Key.Left)) carousel.ScrollBy(-1);
-        else if (World.Input.GetKeyDown(Key.Right)) carousel.ScrollBy(1);
-        else if (World.Input.GetKeyDown(Key.Enter)) Play();
     }
 }

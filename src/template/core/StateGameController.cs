@@ -159,6 +159,17 @@ public class StateGameController : Component
         // Subscribers of the end still read the old counter; the new one is stored right after them.
         CurrentState = State.GameEnded;
         if (session.LevelController.IsVictory()) playerAchievedLevel.Value = IndexOf(session.LevelAsset);
+
+        // The level the end screen offers next is built while the screen shows, so the frame that starts it
+        // only copies it; a level that cannot be built says so when it is asked for.
+        yield return Wait.NextFrame;
+        try
+        {
+            NextLevel?.Prepare();
+        }
+        catch (SceneDataException)
+        {
+        }
     }
 
     private int IndexOf(LevelAsset levelAsset) => levelStorage?.GetLevelIndex(levelAsset) ?? -1;

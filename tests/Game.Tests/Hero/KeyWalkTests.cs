@@ -101,7 +101,7 @@ public class KeyWalkTests
             host.StepFrames(3);
             Vector2 ring = stick.outerCircle.RectTransform!.AnchoredPosition;
             Vector2 corner = stick.parentCanvas.Rect.Min;
-            Assert.Equal(corner + new Vector2(160f), ring);
+            Assert.Equal(corner + Joystick.Home, ring);
             Vector2 knob = stick.circle.RectTransform!.AnchoredPosition - ring;
             Assert.Equal(100f, knob.Length(), 3);
             Assert.Equal(knob.X, knob.Y, 3);

@@ -39,7 +39,7 @@ public class HudTests
         using var run = new GameRun(folders).UntilPlaying();
         var hints = run.Object(Hud).GetComponent<OnboardingHints>()!;
         run.Host.StepSeconds(3);
-        Assert.Equal("Drag to move", hints.Shown);
+        Assert.Equal("Drag or use WASD to move", hints.Shown);
 
         Vector2 centre = new(run.World.Screen.Width / 2f, run.World.Screen.Height / 2f);
         run.Host.Input.PressPointer(centre);

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Audio;
+using Engine.Testing;
+using Vantrel;
+
+namespace Triad.Benchmarks;
+
+/// <summary>
+/// The frames around a level start in the real game, as a player meets them: the game opens on its first
+/// level, that level ends with the given level next, the end screen shows for two seconds, and then its
+/// button starts the level inside a frame. Each frame is timed alone; prints the slowest frame of the end
+/// screen, the button's frame (the level's first), the slowest of the 30 frames from it on, and what those
+/// 30 allocated. Three unreported passes over the levels let the JIT finish its work (the shipped
+/// program is compiled ahead of time; this one is not).
+/// Run: dotnet run -c Release --project bench/Triad.Benchmarks -- levelstart [level ...] (numbers from 2)
+/// </summary>
+internal static class LevelStartRunner
+{
+    private const int FramesPerSecond = 50;
+    private const int EndScreenFrames = 100;
+    private const int PlayedFrames = 30;
+    private const int WarmupPasses = 3;
+
+    public static void Run(TextWriter output, IReadOnlyList<int> levels)
+    {
+        for (int pass = 0; pass < WarmupPasses; pass++)
+            foreach (int level in levels) Measure(level);
+        output.WriteLine("| level | slowest end-screen frame | level's first frame | slowest of its first 30 | allocated in them |");
+        output.WriteLine("|---:|---:|---:|---:|---:|");
+        output.WriteLine("(each time: wall / the game thread's CPU time)");
+        foreach (int level in levels) output.WriteLine(Measure(level));
+    }
+
+    private static string Measure(int level)
+    {
+        if (level < 2) throw new ArgumentOutOfRangeException(nameof(level), level, "The game opens on level 1; start a later one.");
+        using var host = new HeadlessHost(framesPerSecond: FramesPerSecond, seed: 1, contentFolder: Path.Join(AppContext.BaseDirectory, "content"));
+        World world = host.World;
+        world.AddSystem(new AudioSystem(new SilentAudioBackend()));
+        new TriadGame().Build(world);
+        StateGameController controller = world.FindComponents<StateGameController>().Single();
+        if (!host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5)) throw new InvalidOperationException("The first level did not start.");
+        host.StepFrames(30);
+        // A lost level leaves the counter alone, so the level after the one "won last" comes next.
+        controller.playerAchievedLevel.Value = level - 2;
+        LevelController ending = controller.CurrentSession!.LevelController;
+        Frame endScreen = Slowest(Frames(world, EndScreenFrames, ending.EndLevel));
+        if (controller.CurrentState != StateGameController.State.GameEnded) throw new InvalidOperationException("The level did not end.");
+        long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
+        Frame[] played = Frames(world, PlayedFrames, controller.StartNextLevel);
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
+        return FormattableString.Invariant($"| {level} | {endScreen} | {played[0]} | {Slowest(played)} | {allocated / 1024.0:0} KB |");
+    }
+
+    private static Frame Slowest(Frame[] frames) => frames.MaxBy(f => f.Wall);
+
+    /// <summary>Times <paramref name="count"/> frames one by one; <paramref name="first"/> runs in the first, as a click would.</summary>
+    private static Frame[] Frames(World world, int count, Action first)
+    {
+        var frames = new Frame[count];
+        for (int i = 0; i < count; i++)
+        {
+            long started = Stopwatch.GetTimestamp();
+            double cpu = ThreadClock.Milliseconds();
+            if (i == 0) first();
+            world.Loop.Step(1f / FramesPerSecond);
+            frames[i] = new Frame(Stopwatch.GetElapsedTime(started).TotalMilliseconds, ThreadClock.Milliseconds() - cpu);
+        }
+        return frames;
+    }
+
+    private readonly record struct Frame(double Wall, double Cpu)
+    {
+        public override string ToString() => FormattableString.Invariant($"{Wall:0.00} / {Cpu:0.00} ms");
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Navigation;
+using Engine.Testing;
+using Vantrel;
+
+namespace Game.Tests.Runs;
+
+/// <summary>What a level start leaves to the frame that starts it, and the walkable area it then bakes.</summary>
+[Collection(GameSingletons.Name)]
+public class LevelStartTests
+{
+    private const string AchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
+
+    [Theory]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void The_next_level_is_built_while_the_end_screen_shows_and_its_surface_is_what_rays_find(int level)
+    {
+        using var folders = new GameFolders();
+        StoreLastWon(folders, level - 3);
+        using var run = new GameRun(folders).UntilPlaying();
+        run.Host.StepSeconds(1);
+        global::Level.Instance.Victory();
+        Assert.True(run.Host.StepUntil(() => run.Controller.CurrentState == StateGameController.State.GameEnded, 1));
+        var next = (PrefabBasedLevelAsset)run.Controller.NextLevel!;
+        Assert.False(next.LevelTemplate!.IsBuilt);
+
+        run.Host.StepSeconds(1);
+        Assert.True(next.LevelTemplate.IsBuilt);
+
+        run.Click("HUD/GameOver/Screen/Card/NextButton");
+        run.Host.StepFrames(1);
+        Assert.Same(next, run.Controller.CurrentSession!.LevelAsset);
+        SceneObject root = run.Controller.CurrentSession.LevelController.SceneObject;
+        var surface = root.GetComponent<NavMeshSurface>()!;
+        Assert.Null(SurfaceProbe.FirstMismatch(run.World, surface, out int walkable));
+        Assert.Equal(surface.WalkableCellCount, walkable);
+        // Agents without a radius stand on every cell with ground, so every cell's ground is checked.
+        NavMeshSurface bare = Bare(root, surface);
+        Assert.Null(SurfaceProbe.FirstMismatch(run.World, bare, out int bareWalkable));
+        Assert.InRange(bareWalkable, walkable + 1, int.MaxValue);
+        Assert.Empty(run.Host.Errors);
+    }
+
+    private static NavMeshSurface Bare(SceneObject root, NavMeshSurface like)
+    {
+        var bare = root.AddComponent<NavMeshSurface>();
+        bare.AgentRadius = 0f;
+        bare.Center = like.Center;
+        bare.Size = like.Size;
+        bare.WalkableLayers = like.WalkableLayers;
+        bare.ObstacleLayers = like.ObstacleLayers;
+        bare.Bake();
+        return bare;
+    }
+
+    private static void StoreLastWon(GameFolders folders, int won)
+    {
+        using var host = new HeadlessHost(dataFolder: folders.Data);
+        host.World.Preferences.SetInt(AchievedLevelKey, won);
+        host.World.SavePreferences();
+    }
+}
