@@ -26,7 +26,16 @@ public sealed class Canvas : Component
     /// <summary>Higher orders paint above lower ones and take the pointer first.</summary>
     [Configured] public int sortOrder;
 
-    /// <summary>Pixels per canvas unit of a screen canvas.</summary>
+    /// <summary>
+    /// The fewest canvas units a screen canvas fitted to the screen keeps across and up: the player's UI scale
+    /// is lowered where it would leave less, so a layout made for that much room never runs into itself.
+    /// </summary>
+    [Configured] public Vector2 minimumSize;
+
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: fitted to the reference resolution, times the world's UI scale
+    /// as far as <see cref="minimumSize"/> allows.
+    /// </summary>
     public float ScaleFactor
     {
         get
@@ -37,7 +46,11 @@ public sealed class Canvas : Component
             // Blending in log space keeps a wide and a tall screen of the same area at the same scale.
             float logWidth = MathF.Log2(screen.Width / referenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
-            return MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
+            float fitted = MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
+            float scaled = fitted * World.Display.UiScale;
+            if (minimumSize.X > 0f) scaled = MathF.Min(scaled, screen.Width / minimumSize.X);
+            if (minimumSize.Y > 0f) scaled = MathF.Min(scaled, screen.Height / minimumSize.Y);
+            return MathF.Max(fitted, scaled);
         }
     }
 

@@ -62,11 +62,11 @@ public class BossPresence : Component
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
         // The entrance stands under the boss bar, which fades in with it.
-        RectTransform bannerRect = HudParts.Rect(root.Transform, "BossEntrance", new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(900f, 150f));
+        RectTransform bannerRect = HudParts.Rect(root.Transform, "BossEntrance", new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(900f, 116f));
         banner = bannerRect.SceneObject.AddComponent<CanvasGroup>();
         banner.alpha = 0f;
-        bannerName = HudParts.Label(bannerRect.Transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(900f, 80f), 56f, Color.FromHex("#FFE3B0"));
-        HudParts.Label(bannerRect.Transform, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 40f), 28f, Color.FromHex("#F4F6F8")).text = entranceHint;
+        bannerName = HudParts.Label(bannerRect.Transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(900f, 64f), 52f, Color.FromHex("#FFE3B0"));
+        HudParts.Label(bannerRect.Transform, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(900f, 36f), 26f, Color.FromHex("#F4F6F8")).text = entranceHint;
 
         RectTransform topRect = HudParts.Rect(root.Transform, "BossBar", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 70f));
         top = topRect.SceneObject.AddComponent<CanvasGroup>();
