@@ -82,6 +82,7 @@ public abstract partial class Component
     public Routine StartRoutine(IEnumerator steps)
     {
         World.RoutinesStarted++;
+        World.RoutineHandlesMade++;
         return Launch(new Routine(this, steps));
     }
 

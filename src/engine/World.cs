@@ -92,6 +92,9 @@ public sealed partial class World
     /// <summary>Routines started so far, on a new handle or restarted on a kept one (each start may allocate its iterator).</summary>
     public long RoutinesStarted { get; internal set; }
 
+    /// <summary>Routine handles made so far: the starts that did not restart a kept handle.</summary>
+    public long RoutineHandlesMade { get; internal set; }
+
     /// <summary>True while <see cref="GameLoop.Step"/> runs: destroys and scene changes wait for the end of the frame.</summary>
     public bool InFrame { get; internal set; }
 

@@ -199,7 +199,32 @@ public sealed class ProgramTests : IDisposable
         string record = File.ReadLines(Path.Join(folder, "records.jsonl")).Single();
         Assert.Contains($"\"level\":4,", record);
         Assert.Contains($"\"health\":{percent},", record);
-        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated, \d+ of them without a spawn\)$", lines[end + 1]);
+        Assert.Matches(@"^stats: level 4: \d+ frames, frame time median \d+\.\d{3} ms, p99 \d+\.\d{3} ms, slowest \d+\.\d{3} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated\), \d+ B per steady frame beyond its routine starts \(\d+ of \d+ steady frames allocated so\)$", lines[end + 1]);
+    }
+
+    /// <summary>
+    /// The gate on lean frames: a frame loop that allocates shows in nearly every steady frame, while the
+    /// events of a level (a death, the level's end) allocate in a few of them. Level 1 also holds the first
+    /// use of the game's code, which depends on what ran before in this process: the gate is on level 2.
+    /// </summary>
+    [Fact]
+    public void HeadlessAutoplayReportsEachLevelsFrameFiguresAfterItsEndAndItsSteadyFramesAllocateNothing()
+    {
+        var (code, output, _) = Run("--autoplay", "--headless", "--levels", "2", "--stats", "--data-dir", folder);
+
+        Assert.Equal(ExitCodes.Ok, code);
+        string[] lines = Lines(output, '\n');
+        for (int level = 1; level <= 2; level++)
+        {
+            int end = Array.FindIndex(lines, l => l.StartsWith($"level {level}: VICTORY", StringComparison.Ordinal));
+            Assert.True(end >= 0, output);
+            Match stats = Regex.Match(lines[end + 1], $@"^stats: level {level}: \d+ frames, frame time median \d+\.\d{{3}} ms, p99 \d+\.\d{{3}} ms, slowest \d+\.\d{{3}} ms \(frame \d+\), \d+ B/frame \(\d+ frames allocated\), \d+ B per steady frame beyond its routine starts \((\d+) of (\d+) steady frames allocated so\)$");
+            Assert.True(stats.Success, lines[end + 1]);
+            int allocating = int.Parse(stats.Groups[1].Value, CultureInfo.InvariantCulture);
+            int steady = int.Parse(stats.Groups[2].Value, CultureInfo.InvariantCulture);
+            Assert.True(steady > 500, lines[end + 1]);
+            if (level == 2) Assert.True(allocating * 20 <= steady, $"more than 1 in 20 steady frames allocated: {lines[end + 1]}");
+        }
     }
 
     [Fact]

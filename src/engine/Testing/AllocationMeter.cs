@@ -8,11 +8,15 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class AllocationMeter(World world)
 {
-    /// <summary>What one routine start may allocate: an iterator of a few fields, and a new handle.</summary>
-    public const long RoutineStartBytes = 256;
+    /// <summary>What a routine's iterator may take: a few fields of state.</summary>
+    public const long IteratorBytes = 96;
+
+    /// <summary>What a new routine handle takes, with its step stack.</summary>
+    public const long HandleBytes = 160;
 
     private long allocated;
     private long starts;
+    private long handles;
 
     /// <summary>The bytes beyond the routine starts' share, summed over the stretches so far.</summary>
     public long BytesBeyondRoutineStarts { get; private set; }
@@ -20,10 +24,14 @@ public sealed class AllocationMeter(World world)
     /// <summary>Routines started during the measured work.</summary>
     public long RoutineStarts { get; private set; }
 
+    /// <summary>What <paramref name="starts"/> routine starts, <paramref name="handles"/> of them on new handles, may allocate.</summary>
+    public static long RoutineShare(long starts, long handles) => starts * IteratorBytes + handles * HandleBytes;
+
     /// <summary>Starts one measured stretch (a frame, a call); <see cref="End"/> closes it and adds what it allocated beyond its share.</summary>
     public void Begin()
     {
         starts = world.RoutinesStarted;
+        handles = world.RoutineHandlesMade;
         allocated = GC.GetAllocatedBytesForCurrentThread();
     }
 
@@ -32,7 +40,7 @@ public sealed class AllocationMeter(World world)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
         long started = world.RoutinesStarted - starts;
-        long beyond = Math.Max(0, bytes - started * RoutineStartBytes);
+        long beyond = Math.Max(0, bytes - RoutineShare(started, world.RoutineHandlesMade - handles));
         RoutineStarts += started;
         BytesBeyondRoutineStarts += beyond;
         return beyond;

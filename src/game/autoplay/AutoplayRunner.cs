@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 
 /// <summary>
 /// Runs the game headless under the <see cref="AutoplayPilot"/> on a fixed 50 frames per second clock
@@ -13,8 +14,8 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
     /// <summary>A level that runs this long in game time has stalled; the run stops with an error.</summary>
     public const double LevelTimeLimitSeconds = 900;
 
-    /// <summary>What makes or removes objects or starts routines, which allocate by nature.</summary>
-    private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed + world.RoutinesStarted;
+    /// <summary>What makes or removes objects, which allocate by nature.</summary>
+    private long Spawns() => world.ObjectsCreated + world.ObjectsDestroyed;
 
     /// <summary>The last run stopped because a level did not end in time.</summary>
     public bool Stalled { get; private set; }
@@ -43,6 +44,8 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
         {
             long pilotBytes = input.AllocatedBytes;
             long spawns = Spawns();
+            long routines = world.RoutinesStarted;
+            long handles = world.RoutineHandlesMade;
             long before = statsClock is null ? 0 : GC.GetTotalAllocatedBytes(precise: true);
             long started = statsClock?.GetTimestamp() ?? 0;
             world.Loop.Step(FrameSeconds);
@@ -50,7 +53,8 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
             {
                 double seconds = statsClock.GetElapsedTime(started).TotalSeconds;
                 long bytes = GC.GetTotalAllocatedBytes(precise: true) - before - (input.AllocatedBytes - pilotBytes);
-                figures.Add(seconds, bytes, spawned: Spawns() != spawns);
+                long routineShare = AllocationMeter.RoutineShare(world.RoutinesStarted - routines, world.RoutineHandlesMade - handles);
+                figures.Add(seconds, bytes, routineShare, spawned: Spawns() != spawns);
             }
             progress.Update(reportStats);
             double waited = pilot.Recorder?.LevelSeconds ?? world.Time.FrameTime;

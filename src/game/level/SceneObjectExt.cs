@@ -18,12 +18,14 @@ public static class SceneObjectExt
     }
 
     /// <summary>
-    /// A routine that sinks the object from where it stands at its first step to 3 m below, covering
-    /// <paramref name="speed"/> of the way per second of scaled time, then destroys it. The first step moves at
-    /// once. Made when its owner's routine starts and run later, it allocates nothing of its own mid-routine.
+    /// A routine that sinks the object from where it stands when it starts moving to 3 m below, covering
+    /// <paramref name="speed"/> of the way per second of scaled time, then destroys it. It first waits
+    /// <paramref name="afterSeconds"/> when given (even 0), else its first step moves at once. Made when its
+    /// owner's routine starts and run later, it allocates nothing of its own mid-routine.
     /// </summary>
-    public static IEnumerator SinkAndDestroy(this SceneObject sceneObject, float speed)
+    public static IEnumerator SinkAndDestroy(this SceneObject sceneObject, float speed, float? afterSeconds = null)
     {
+        if (afterSeconds is { } seconds) yield return Wait.Seconds(seconds);
         Vector3 start = sceneObject.Transform.Position;
         Vector3 bottom = start - SinkDepth;
         float share = 0f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Engine.Routines;
 
@@ -11,12 +10,5 @@ public class WoodSpecialEffect : Component
     // The spikes come back as reused copies every special shot: each life restarts its routine on the same handle.
     [KeptAcrossLives] private Routine? sinking;
 
-    protected override void OnStart() => sinking = RestartRoutine(sinking, CR_Sink());
-
-    private IEnumerator CR_Sink()
-    {
-        IEnumerator sink = SceneObject.SinkAndDestroy(dissapearSpeed);
-        yield return Wait.Seconds(existTime);
-        yield return sink;
-    }
+    protected override void OnStart() => sinking = RestartRoutine(sinking, SceneObject.SinkAndDestroy(dissapearSpeed, afterSeconds: existTime));
 }

@@ -76,23 +76,17 @@ public class FadeWhenBlockingTests
         scene.Hero.Position = new Vector3(6f, 0f, 0f);
         scene.Host.StepSeconds(1);
 
-        // A fade that allocates does so in every cycle; the runtime's own work (code compiled again while the
-        // test runs) may land in any one of them, so the least of three cycles is what the fade costs.
-        long least = long.MaxValue;
-        for (int cycle = 0; cycle < 3; cycle++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            scene.Hero.Position = Vector3.Zero;
-            scene.Host.StepSeconds(1);
-            float faded = scene.Fade.Alpha;
-            scene.Hero.Position = new Vector3(6f, 0f, 0f);
-            scene.Host.StepSeconds(1);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-            Assert.Equal(0.3f, faded, 3);
-        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        scene.Hero.Position = Vector3.Zero;
+        scene.Host.StepSeconds(1);
+        float faded = scene.Fade.Alpha;
+        scene.Hero.Position = new Vector3(6f, 0f, 0f);
+        scene.Host.StepSeconds(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
+        Assert.Equal(0.3f, faded, 3);
         Assert.Same(scene.Leaves, scene.Crown.Material);
-        Assert.Equal(0, least);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
