@@ -3,6 +3,7 @@ using System.CommandLine.Help;
 using System.Globalization;
 using Engine.Replays;
 using Engine.SceneData;
+using Triad.Desktop.Platform;
 using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;
@@ -10,7 +11,11 @@ namespace Triad.Desktop;
 /// <summary>The triad program: reads the command line and runs the game in its window or headless.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        FileSizeSignal.LetWritesFail();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

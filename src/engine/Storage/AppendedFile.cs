@@ -4,8 +4,8 @@ namespace Engine.Storage;
 /// Appends whole lines to a file that other programs may append to at the same time (several games on one
 /// data folder). Every append holds the folder's <see cref="FolderLock"/>, so the roll-over check, the
 /// rename to ".1" and the write are one step among all writers; the lines go out in one write, after a line
-/// break when an earlier crash left the last line torn, and a write that fails part-way (a full disk, a
-/// size limit) is cut back. So the file never holds part of a line.
+/// break when an earlier crash left the last line torn, and a write that fails part-way (a full disk, the
+/// file size limit) is cut back. So the file never holds part of a line.
 /// </summary>
 public static class AppendedFile
 {
@@ -39,7 +39,19 @@ public static class AppendedFile
             CutBack(stream, start);
             throw;
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            CutBack(stream, start);
+            throw FileSizeLimit(path, e);
+        }
     }
+
+    /// <summary>
+    /// A write past the process's file size limit (ulimit -f, with SIGXFSZ ignored) fails with EFBIG, which
+    /// .NET reports as an out-of-range length; it is a full disk in all but name.
+    /// </summary>
+    public static IOException FileSizeLimit(string path, Exception fault) =>
+        new($"'{path}' cannot grow past the file size limit", fault);
 
     private static bool EndsALine(FileStream stream)
     {

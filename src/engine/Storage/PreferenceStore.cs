@@ -95,6 +95,11 @@ public sealed partial class PreferenceStore
             }
             File.Move(temporary, target, overwrite: true);
         }
+        catch (ArgumentOutOfRangeException e)
+        {
+            DeleteQuietly(temporary);
+            throw AppendedFile.FileSizeLimit(temporary, e);
+        }
         catch
         {
             DeleteQuietly(temporary);

@@ -86,6 +86,47 @@ public sealed class OutsideServiceTests : IDisposable
         Assert.Equal(["activate"], File.ReadAllLines(sdk.Records.FilePath).Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement.GetProperty("call").GetString()));
     }
 
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("pipe")]
+    [InlineData("link into a missing folder")]
+    public void ABadRecordFileAmongGoodOnesIsOneWarningUntilItWorksAgain(string what)
+    {
+        string appMetrica = Path.Join(Services.RecordsFolder, AppMetricaService.FileName);
+        Directory.CreateDirectory(Services.RecordsFolder);
+        switch (what)
+        {
+            case "folder": Directory.CreateDirectory(appMetrica); break;
+            case "pipe": Storage.FileSetup.MakePipe(appMetrica); break;
+            default: File.CreateSymbolicLink(appMetrica, Path.Join(Services.RecordsFolder, "gone", "target.jsonl")); break;
+        }
+        AppMetricaService metrica = Services.ActivateAppMetrica();
+        Services.Facebook.Init(() => { }, _ => { });
+        host.StepFrames(40);
+
+        // Forty levels' worth of events, the good files written between the bad one's failures.
+        for (int level = 0; level < 40; level++)
+        {
+            metrica.ReportEvent("level_start", null);
+            Services.Facebook.LogAppEvent("level_started", null, null);
+        }
+
+        string warning = Assert.Single(host.Log.Entries).Message;
+        Assert.Contains($"'{appMetrica}'", warning);
+        Assert.Equal(40, File.ReadAllLines(Path.Join(Services.RecordsFolder, FacebookService.FileName)).Count(l => l.Contains("logAppEvent", StringComparison.Ordinal)));
+
+        // Mended, it is written again; broken again, it is warned about again.
+        if (what == "folder") Directory.Delete(appMetrica);
+        else File.Delete(appMetrica);
+        metrica.ReportEvent("level_start", null);
+        Directory.CreateDirectory(Path.Join(Services.RecordsFolder, "aside"));
+        File.Move(appMetrica, Path.Join(Services.RecordsFolder, "aside", "old.jsonl"));
+        Directory.CreateDirectory(appMetrica);
+        metrica.ReportEvent("level_start", null);
+        metrica.ReportEvent("level_start", null);
+        Assert.Equal(2, host.Log.Entries.Count);
+    }
+
     [Fact]
     public void ADataFolderThatCannotBeWrittenIsOneWarningForEveryServiceTogether()
     {

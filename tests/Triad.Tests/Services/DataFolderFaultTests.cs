@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using System.Text.Json;
 using Engine.Storage;
 
 namespace Triad.Tests.Services;
@@ -70,6 +71,45 @@ public sealed class DataFolderFaultTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Under a file size limit (ulimit -f) a write past it fails as on a full disk: one warning a file, the
+    /// line cut back, play going on. The runtime's own executable memory needs a file of its own, so the
+    /// child runs without it (DOTNET_EnableWriteXorExecute=0) to start under so small a limit.
+    /// </summary>
+    [Fact]
+    public async Task A_file_size_limit_is_a_warning_a_file_and_no_torn_line()
+    {
+        const int limitBytes = 128 * 1024;
+        string[] files = ["records.jsonl", "services/appmetrica.jsonl", "services/appsflyer.jsonl", "services/facebook.jsonl"];
+        Directory.CreateDirectory(Path.Join(Data, "services"));
+        const string record = """{"level":1,"result":"victory","seconds":24.6,"health":92,"date":"2027-01-04T23:50:15+00:00","note":""}""";
+        var before = new Dictionary<string, byte[]>();
+        foreach (string file in files)
+        {
+            var text = new StringBuilder();
+            while (text.Length + record.Length + 1 < limitBytes - 40) text.Append(record).Append('\n');
+            File.WriteAllText(Path.Join(Data, file), text.ToString());
+            before[file] = File.ReadAllBytes(Path.Join(Data, file));
+        }
+
+        var (code, output) = await RunAsync("2", limitKilobytes: limitBytes / 1024);
+
+        Assert.True(code == 0, output);
+        string[] warnings = output.Split('\n').Where(l => l.StartsWith("warning:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(files.Length, warnings.Length);
+        foreach (string file in files)
+        {
+            string path = Path.Join(Data, file);
+            Assert.Single(warnings, w => w.Contains($"'{path}'", StringComparison.Ordinal));
+            byte[] after = File.ReadAllBytes(path);
+            Assert.True(after.Length <= limitBytes, file);
+            Assert.Equal(before[file], after[..before[file].Length]);
+            string[] lines = Encoding.UTF8.GetString(after).Split('\n');
+            Assert.Equal("", lines[^1]);
+            foreach (string line in lines[..^1]) JsonDocument.Parse(line).Dispose();
+        }
+    }
+
     private void Place(string what, string elsewhere)
     {
         string remote = Path.Join(Data, "remote-settings.json");
@@ -112,16 +152,22 @@ public sealed class DataFolderFaultTests : IDisposable
         Directory.EnumerateFileSystemEntries(root, "*", SearchOption.AllDirectories)
             .ToDictionary(p => p, p => Directory.Exists(p) ? null : File.ReadAllBytes(p));
 
-    private async Task<(int, string)> RunAsync()
+    private async Task<(int, string)> RunAsync(string levels = "1", int? limitKilobytes = null)
     {
-        var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad"))
+        string program = Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad");
+        var start = new ProcessStartInfo(limitKilobytes is null ? program : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.Environment.Remove("TRIAD_APPSFLYER_DEV_KEY");
-        foreach (string arg in new[] { "--autoplay", "--headless", "--levels", "1", "--data-dir", Data }) start.ArgumentList.Add(arg);
+        if (limitKilobytes is { } limit)
+        {
+            start.Environment["DOTNET_EnableWriteXorExecute"] = "0";
+            foreach (string arg in new[] { "-c", $"ulimit -f {limit} && exec \"$0\" \"$@\"", program }) start.ArgumentList.Add(arg);
+        }
+        foreach (string arg in new[] { "--autoplay", "--headless", "--levels", levels, "--data-dir", Data }) start.ArgumentList.Add(arg);
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
