@@ -17,6 +17,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private ReplayWriter? recording;
+    private CrashKeeper? crashKeeper;
 
     public HostOptions Options { get; } = options;
 
@@ -29,7 +30,8 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         var worldOptions = new WorldOptions { Seed = Options.Seed, Clock = TimeProvider.System };
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
-        ReplayHeader? header = Options.RecordPath is null ? null : RunHeader.For(Options, worldOptions);
+        // A replay is its own record of the run; any other run is kept for a crash report.
+        ReplayHeader? header = Options.Replay is null ? RunHeader.For(Options, worldOptions) : null;
         var world = new World(worldOptions);
         world.Log.Written += entry =>
         {
@@ -43,9 +45,10 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (ElementPalette.Named(Options.Colours) is { } colours) ColourMode.ForThisRun(colours);
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
-        if (header is not null) StartRecording(world, header);
+        if (header is not null) crashKeeper = new CrashKeeper(world, header, error);
+        if (Options.RecordPath is not null) StartRecording(world, header!);
         if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
-        if ((header is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
+        if ((Options.RecordPath is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
         return world;
     }
 
@@ -86,6 +89,25 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     /// <summary>Runs the frames without a window on a fixed 1/60 s clock; 0 on success, 1 when an error was logged.</summary>
     public int RunHeadless()
+    {
+        try
+        {
+            return PlayHeadless();
+        }
+        catch (Exception) when (KeepCrash())
+        {
+            throw;
+        }
+    }
+
+    /// <summary>Writes the crash replay while the exception is on its way out; false, so it goes on unhandled.</summary>
+    private bool KeepCrash()
+    {
+        crashKeeper?.Write();
+        return false;
+    }
+
+    private int PlayHeadless()
     {
         if (Options.Autoplay)
         {
@@ -164,6 +186,13 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     public int RunWindow()
     {
         using var window = new Platform.GameWindow(this, output, error);
-        return window.Run();
+        try
+        {
+            return window.Run();
+        }
+        catch (Exception) when (KeepCrash())
+        {
+            throw;
+        }
     }
 }

@@ -64,12 +64,18 @@ public sealed class ReplayWriter : IDisposable
     {
         if (finished) return;
         Flush();
-        Span<byte> end = stackalloc byte[9];
-        end[0] = ReplayFormat.EndMarker;
-        BinaryPrimitives.WriteInt64LittleEndian(end[1..], Frames);
-        stream.Write(end);
+        WriteEndMark(stream, Frames);
         stream.Flush();
         finished = true;
+    }
+
+    /// <summary>The end mark after <paramref name="frames"/> frames, also for a copy of the blocks written so far.</summary>
+    public static void WriteEndMark(Stream stream, long frames)
+    {
+        Span<byte> end = stackalloc byte[9];
+        end[0] = ReplayFormat.EndMarker;
+        BinaryPrimitives.WriteInt64LittleEndian(end[1..], frames);
+        stream.Write(end);
     }
 
     public void Dispose()
