@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Physics;
+using Engine.Scene;
 using Engine.Testing;
 using Vantrel;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Engine.Testing;
 using Vantrel;
 

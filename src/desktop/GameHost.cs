@@ -1,6 +1,7 @@
-using Engine;
 using Engine.Audio;
+using Engine.Logging;
 using Engine.Replays;
+using Engine.Scene;
 using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;

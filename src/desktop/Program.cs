@@ -75,7 +75,7 @@ public static class Program
             {
                 if (result.GetValue(replay) is { } path)
                 {
-                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.WorldOptions().ContentFolder);
+                    source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.Scene.WorldOptions().ContentFolder);
                     options = ForReplay(options, source);
                 }
                 IGameBootstrap game = SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes, options.StartLevel, options.OpenMenu);

@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Engine;
+using Engine.Scene;
 
 namespace Triad.Desktop;
 

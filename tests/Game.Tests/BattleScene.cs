@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 

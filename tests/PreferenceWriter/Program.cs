@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Logging;
 using Engine.Storage;
 
 // Saves a counter and a text derived from it, over and over, into the preference file named by the

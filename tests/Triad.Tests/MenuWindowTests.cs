@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Scene;
 using Engine.UI;
 using Game.Tests;
 using Raylib_cs;
@@ -26,7 +26,7 @@ public sealed class MenuWindowTests : IDisposable
     private static SceneObject Find(World world, string path)
     {
         string[] names = path.Split('/', 2);
-        Engine.Transform root = world.RootObjects.Single(o => o.Name == names[0]).Transform;
+        Engine.Scene.Transform root = world.RootObjects.Single(o => o.Name == names[0]).Transform;
         return (names.Length == 1 ? root : root.Find(names[1]))?.SceneObject ?? throw new InvalidOperationException($"no object at '{path}'");
     }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Engine;
+using Engine.Scene;
 using Engine.Testing;
 using Triad.Desktop;
 using Triad.Desktop.Platform;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Triad.Benchmarks.Game;

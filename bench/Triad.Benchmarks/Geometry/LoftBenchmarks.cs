@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Vantrel;
 
 namespace Triad.Benchmarks.Geometry;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Navigation;
+using Engine.Scene;
 using Engine.SceneData;
 
 namespace Triad.Benchmarks.Navigation;

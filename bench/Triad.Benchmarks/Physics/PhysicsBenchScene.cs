@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine.Scene;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;

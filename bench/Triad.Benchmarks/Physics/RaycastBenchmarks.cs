@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Physics;
+using Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 using JWorld = Jitter2.World;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Triad.Benchmarks.Rendering;
 

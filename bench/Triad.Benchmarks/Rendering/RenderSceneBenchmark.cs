@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Triad.Benchmarks.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Scene;
 using Engine.SceneData;
 
 namespace Triad.Benchmarks.SceneData;

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.Services;
 using Vantrel;
 using Vantrel.Analytics;

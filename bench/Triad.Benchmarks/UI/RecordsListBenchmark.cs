@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Engine;
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.UI;
 using Vantrel;

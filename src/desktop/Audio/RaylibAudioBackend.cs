@@ -28,7 +28,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     /// Opens the sound device; without one, the silent backend and one warning saying so. The sound
     /// library's own lines about the failure (its warning, and ALSA's dozens on Linux) are held back.
     /// </summary>
-    public static IAudioBackend Open(Engine.Log log)
+    public static IAudioBackend Open(Engine.Logging.Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool ready = NativeErrorOutput.Silenced(() =>

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop.Audio;
@@ -15,7 +15,7 @@ namespace Triad.Desktop.Platform;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
-    private static readonly Engine.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
+    private static readonly Engine.Rendering.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Raylib_cs;
 
 namespace Triad.Desktop.Platform;

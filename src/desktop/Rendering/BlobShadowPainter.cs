@@ -29,7 +29,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
         {
             MeshRenderer caster = casters[c];
             if (!caster.castShadows || (caster.shape == PrimitiveShape.Plane && grounds.Contains(caster))) continue;
-            Engine.Transform t = caster.Transform;
+            Engine.Scene.Transform t = caster.Transform;
             Vector3 centre = t.Position;
             if (!GroundBelow(centre, out float groundY)) continue;
             Vector3 scale = t.LossyScale;
@@ -41,7 +41,7 @@ public sealed class BlobShadowPainter(Texture2D soft)
             float rise = centre.Y - groundY;
             Vector3 at = Handedness.Point(new Vector3(centre.X, groundY, centre.Z));
             at += new Vector3(slant.X, 0f, slant.Y) * MathF.Min(rise, 3f * radius);
-            var color = new Engine.Color(0.05f, 0.07f, 0.12f, strength * fade);
+            var color = new Engine.Rendering.Color(0.05f, 0.07f, 0.12f, strength * fade);
             Vertex(at, -radius, -radius, color, 0f, 0f);
             Vertex(at, -radius, radius, color, 0f, 1f);
             Vertex(at, radius, radius, color, 1f, 1f);
@@ -65,6 +65,6 @@ public sealed class BlobShadowPainter(Texture2D soft)
         return height > float.NegativeInfinity;
     }
 
-    private static void Vertex(Vector3 at, float dx, float dz, Engine.Color color, float u, float v) =>
+    private static void Vertex(Vector3 at, float dx, float dz, Engine.Rendering.Color color, float u, float v) =>
         ImmediatePainter.Vertex(at + new Vector3(dx, 0f, dz), color, u, v);
 }

@@ -44,7 +44,7 @@ public static class ImmediatePainter
                 Vector3 c = Handedness.Point(p.Position);
                 float half = system.SizeAt(p) * 0.5f;
                 Vector3 r = right * half, u = up * half;
-                Engine.Color color = system.ColorAt(p);
+                Engine.Rendering.Color color = system.ColorAt(p);
                 Vertex(c - r - u, color, 0f, 1f);
                 Vertex(c + r - u, color, 1f, 1f);
                 Vertex(c + r + u, color, 1f, 0f);
@@ -73,7 +73,7 @@ public static class ImmediatePainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    public static void Vertex(Vector3 p, Engine.Color color, float u, float v)
+    public static void Vertex(Vector3 p, Engine.Rendering.Color color, float u, float v)
     {
         Raylib_cs.Color c = Colors.ToRaylib(color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);

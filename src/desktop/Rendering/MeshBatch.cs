@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Triad.Desktop.Rendering;
 
 /// <summary>The instance matrices of one mesh in one material this frame; the buffer is kept between frames.</summary>
-public sealed class MeshBatch(int slot, Engine.Color color, Engine.Color emission)
+public sealed class MeshBatch(int slot, Engine.Rendering.Color color, Engine.Rendering.Color emission)
 {
     private Matrix4x4[] transforms = new Matrix4x4[16];
 
     public int Slot { get; } = slot;
 
-    public Engine.Color Color { get; } = color;
+    public Engine.Rendering.Color Color { get; } = color;
 
-    public Engine.Color Emission { get; } = emission;
+    public Engine.Rendering.Color Emission { get; } = emission;
 
     public int Count { get; private set; }
 

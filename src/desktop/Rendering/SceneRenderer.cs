@@ -25,7 +25,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>How far each built-in shape reaches from its centre along its own axes, at scale 1.</summary>
     /// <summary>How far an outlined shape's rim stands out, and its colour (near black, lit by nothing).</summary>
     private const float OutlineMetres = 0.045f;
-    private static readonly Engine.Color OutlineColour = new(0.03f, 0.03f, 0.04f);
+    private static readonly Engine.Rendering.Color OutlineColour = new(0.03f, 0.03f, 0.04f);
 
     private static readonly Vector3[] ShapeHalfExtents = ShapeExtents();
     private static readonly Vector3 DefaultLightTravel = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
@@ -33,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new();
     private readonly MeshCache meshes;
     private readonly Texture2D soft = SoftTexture.Create();
-    private readonly Dictionary<(int Slot, Engine.Color Color, Engine.Color Emission), MeshBatch> batches = [];
+    private readonly Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch> batches = [];
     private readonly Dictionary<int, MeshBatch> outlines = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
@@ -64,7 +64,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         MeshInstances = 0;
         MeshVertices = 0;
         if (scene.Camera is not { } camera) return;
-        Engine.Transform eye = camera.Transform;
+        Engine.Scene.Transform eye = camera.Transform;
         var view = new Camera3D
         {
             Position = Handedness.Point(eye.Position),
@@ -115,7 +115,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int r = 0; r < renderers.Count; r++)
         {
             MeshRenderer renderer = renderers[r];
-            Engine.Transform t = renderer.Transform;
+            Engine.Scene.Transform t = renderer.Transform;
             Matrix4x4 toWorld = t.LocalToWorld;
             Engine.Rendering.Mesh? mesh = renderer.DrawnMesh;
             if (mesh is null && renderer.shape == PrimitiveShape.Plane) grounds.Add(renderer);
@@ -139,7 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static ShapeDetail Detail(Engine.Transform t, Vector3 eye)
+    private static ShapeDetail Detail(Engine.Scene.Transform t, Vector3 eye)
     {
         Vector3 scale = t.LossyScale;
         float size = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
@@ -183,7 +183,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model)
     {
-        var key = (slot, material?.Color ?? Engine.Color.White, material?.Emission ?? Engine.Color.Black);
+        var key = (slot, material?.Color ?? Engine.Rendering.Color.White, material?.Emission ?? Engine.Rendering.Color.Black);
         if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
         batch.Add(model);
     }
@@ -199,7 +199,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Grow(half.X, new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()),
             Grow(half.Y, new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()),
             Grow(half.Z, new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-        if (!outlines.TryGetValue(slot, out MeshBatch? batch)) outlines[slot] = batch = new MeshBatch(slot, Engine.Color.Black, Engine.Color.Black);
+        if (!outlines.TryGetValue(slot, out MeshBatch? batch)) outlines[slot] = batch = new MeshBatch(slot, Engine.Rendering.Color.Black, Engine.Rendering.Color.Black);
         batch.Add(Handedness.ModelMatrix(Matrix4x4.CreateScale(grow) * toWorld));
     }
 
@@ -268,5 +268,5 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (!opaque) Rlgl.EnableDepthMask();
     }
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 }

@@ -10,7 +10,7 @@ public sealed class UiFont : IDisposable
 
     private readonly bool owned;
 
-    public UiFont(Engine.Log log, string path = DejaVuPath)
+    public UiFont(Engine.Logging.Log log, string path = DejaVuPath)
     {
         if (File.Exists(path))
         {

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.Logging;
 using Engine.Replays;
+using Engine.Scene;
 
 namespace Triad.Desktop.Replays;
 

@@ -17,7 +17,7 @@ public static class RunHeader
         typeof(RunHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     /// <summary>Read before the world opens its preferences, so the header holds what the run started from.</summary>
-    public static ReplayHeader For(HostOptions options, Engine.WorldOptions world)
+    public static ReplayHeader For(HostOptions options, Engine.Scene.WorldOptions world)
     {
         var settings = new Dictionary<string, string>
         {

@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Animation;
 
 /// <summary>At a point of a state (0 its start, 1 its end), starts the routine <see cref="method"/> of a component on the animator's object.</summary>

@@ -1,5 +1,9 @@
 using System.Collections;
 using System.Reflection;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Scene;
 
 namespace Engine.Animation;
 

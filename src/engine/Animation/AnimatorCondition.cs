@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Animation;
 
 /// <summary>One test of a parameter; a transition fires only when all of its conditions hold.</summary>

@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Animation;
 
 /// <summary>

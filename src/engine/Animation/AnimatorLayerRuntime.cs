@@ -1,3 +1,5 @@
+using Engine.Scene;
+
 namespace Engine.Animation;
 
 /// <summary>Where one layer of one animator stands: its state, how far into it, and the blend it is leaving.</summary>

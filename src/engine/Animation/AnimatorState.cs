@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Animation;
 
 /// <summary>A named state of a layer: the pose it shows, how long one pass lasts, and its events.</summary>

@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Maths;
+
 namespace Engine.Animation;
 
 /// <summary>One procedural movement of one named part, optionally scaled by a float parameter.</summary>

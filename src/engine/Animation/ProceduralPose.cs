@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Animation;
 
 /// <summary>A pose made of motions of named parts, evaluated at a state's normalised time.</summary>

@@ -1,3 +1,6 @@
+using Engine.Copying;
+using Engine.Scene;
+
 namespace Engine.Audio;
 
 /// <summary>

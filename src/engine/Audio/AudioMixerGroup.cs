@@ -1,3 +1,5 @@
+using Engine.Copying;
+
 namespace Engine.Audio;
 
 /// <summary>A channel of an audio mixer; its volume in decibels scales every source routed to it and to its child groups.</summary>

@@ -1,3 +1,7 @@
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
+
 namespace Engine.Audio;
 
 /// <summary>

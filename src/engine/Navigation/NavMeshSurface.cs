@@ -1,5 +1,9 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Navigation;
 

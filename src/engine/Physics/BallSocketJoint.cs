@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Scene;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Maths;
 using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;

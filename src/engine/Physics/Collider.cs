@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Copying;
+using Engine.Scene;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
 

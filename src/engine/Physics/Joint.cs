@@ -1,3 +1,5 @@
+using Engine.Configuration;
+using Engine.Scene;
 using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scene;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -12,7 +13,7 @@ namespace Engine.Physics;
 /// <summary>
 /// The world's physics: bodies, colliders, joints, trigger and contact reports, and casts. It steps
 /// once per fixed physics step on the frame thread, deterministically. Reach it through
-/// <see cref="World.Physics"/>. See docs/physics.md for the rules.
+/// <see cref="Scene.World.Physics"/>. See docs/physics.md for the rules.
 /// </summary>
 public sealed partial class PhysicsSystem : WorldSystem
 {

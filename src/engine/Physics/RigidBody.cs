@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Engine.Rendering;
 
@@ -21,6 +23,14 @@ public sealed class FollowCamera : Component
     /// <summary>World-space offset from the target to the point looked at; ahead of the target shows more of what it faces.</summary>
     [Configured] public Vector3 lookOffset;
     [Configured] public Camera? camera;
+
+    /// <summary>
+    /// Where the rig may follow to: on each axis where <see cref="areaSize"/> is above zero, the point followed
+    /// stays within that size about <see cref="areaCenter"/>, so the view stays over a small arena while its
+    /// target walks on to the walls. A size of zero leaves the axis free.
+    /// </summary>
+    [Configured] public Vector3 areaCenter;
+    [Configured] public Vector3 areaSize;
 
     private bool placed;
     private Camera? found;
@@ -82,11 +92,12 @@ public sealed class FollowCamera : Component
         shakeOffset = NextShake();
         if (target is { } t && !t.SceneObject.IsDestroyed)
         {
-            Vector3 wanted = t.Position + offset;
+            Vector3 followed = KeepInArea(t.Position);
+            Vector3 wanted = followed + offset;
             float share = !placed || damping <= 0f ? 1f : 1f - MathF.Exp(-dt / damping);
             Transform.Position = Vector3.Lerp(Transform.Position, wanted, share);
             placed = true;
-            if (lookAtTarget) Transform.LookAt(t.Position + lookOffset);
+            if (lookAtTarget) Transform.LookAt(followed + lookOffset);
         }
         Camera? driven = DrivenCamera;
         if (driven is not null)
@@ -96,6 +107,12 @@ public sealed class FollowCamera : Component
         }
         if (shakeOffset != Vector3.Zero && (driven is null || driven.Transform == Transform)) Transform.Position += shakeOffset;
     }
+
+    private Vector3 KeepInArea(Vector3 point) =>
+        new(KeepInArea(point.X, areaCenter.X, areaSize.X), KeepInArea(point.Y, areaCenter.Y, areaSize.Y), KeepInArea(point.Z, areaCenter.Z, areaSize.Z));
+
+    private static float KeepInArea(float value, float center, float size) =>
+        size > 0f ? Math.Clamp(value, center - size / 2f, center + size / 2f) : value;
 
     /// <summary>A smooth, deterministic wobble across the view that fades out; leaves the world's random numbers alone.</summary>
     private Vector3 NextShake()

@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Copying;
+
 namespace Engine.Rendering;
 
 /// <summary>How a surface looks: its base colour and the light it gives off itself. Shared by every renderer that uses it.</summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Copying;
+using Engine.Maths;
 
 namespace Engine.Rendering;
 

@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Scene;
+
 namespace Engine.Rendering;
 
 /// <summary>

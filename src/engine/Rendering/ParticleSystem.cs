@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 namespace Engine.Rendering;
 

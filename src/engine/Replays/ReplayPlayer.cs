@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Scene;
 
 namespace Engine.Replays;
 

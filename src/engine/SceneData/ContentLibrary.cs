@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.Storage;
 
 namespace Engine.SceneData;
@@ -21,9 +23,14 @@ public sealed class ContentLibrary : WorldSystem
     private readonly List<TemplateReference> deferred = [];
     private readonly List<string> templateChain = [];
     private readonly List<string> addedThisLoad = [];
+    private readonly ExpansionSize sizes;
     private int loadDepth;
 
-    private ContentLibrary(TypeRegistry types) => Types = types;
+    private ContentLibrary(TypeRegistry types)
+    {
+        Types = types;
+        sizes = new ExpansionSize(this);
+    }
 
     public TypeRegistry Types { get; }
 
@@ -153,6 +160,7 @@ public sealed class ContentLibrary : WorldSystem
         try
         {
             SceneFile file = ReadFile(path, null);
+            sizes.Check(file);
             switch (file.Kind)
             {
                 case SceneFileKind.Scene:
@@ -177,6 +185,7 @@ public sealed class ContentLibrary : WorldSystem
         SceneFile file = ReadFile(path, from);
         if (templates.TryGetValue(file.Path, out SceneObject? cached)) return cached;
         if (file.Kind != SceneFileKind.Template) throw Fault(from, path, $"'{file.Path}' is a {KindName(file.Kind)} file, not a template");
+        sizes.Check(file);
         return Transaction(() =>
         {
             SceneObject root = WithTemplate(file.Path, from, () => new SceneBuilder(this, null).BuildTemplate(file));
@@ -282,6 +291,7 @@ public sealed class ContentLibrary : WorldSystem
     {
         SceneFile file = ReadFile(path, null);
         if (file.Kind != SceneFileKind.Scene) throw new SceneDataException(file.Path, "", $"this is a {KindName(file.Kind)} file, not a scene");
+        sizes.Check(file);
         return Transaction(() => new SceneBuilder(this, null).BuildScene(file));
     }
 

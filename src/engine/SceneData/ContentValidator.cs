@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Scene;
 using Engine.Storage;
 
 namespace Engine.SceneData;

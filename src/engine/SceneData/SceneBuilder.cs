@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Engine.SceneData;
 

@@ -25,6 +25,12 @@ public static class SceneDataLimits
     /// <summary>The largest scale factor of an object, on each axis (a negative one mirrors).</summary>
     public const double MaxScale = 1e4;
 
+    /// <summary>
+    /// Objects one scene or template builds, those of the templates it places included (the largest level
+    /// builds about 700).
+    /// </summary>
+    public const int MaxObjects = 20_000;
+
     /// <summary>How deep templates include templates; a longer chain is almost surely a mistake.</summary>
     public const int MaxTemplateNesting = 32;
 }

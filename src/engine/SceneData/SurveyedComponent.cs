@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.SceneData;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Engine.Scene;
+
 namespace Engine.SceneData;
 
 /// <summary>An object a template would build, as its data says: its name, components and children.</summary>

@@ -1,3 +1,7 @@
+using Engine.Configuration;
+using Engine.Copying;
+using Engine.Scene;
+
 namespace Engine.SceneData;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Scene;
 
 namespace Engine.SceneData;
 

@@ -1,4 +1,6 @@
 using System.Reflection;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Engine.SceneData;
 

@@ -2,6 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.SceneData;
 

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.Storage;
 
 namespace Engine.Services;

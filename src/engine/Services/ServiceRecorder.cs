@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Text.Json;
+using Engine.Scene;
 using Engine.Storage;
 
 namespace Engine.Services;

@@ -1,3 +1,5 @@
+using Engine.Scene;
+
 namespace Engine.Testing;
 
 /// <summary>
@@ -8,8 +10,8 @@ namespace Engine.Testing;
 /// </summary>
 public sealed class AllocationMeter(World world)
 {
-    /// <summary>What a routine's iterator may take: a few fields of state.</summary>
-    public const long IteratorBytes = 96;
+    /// <summary>What a routine's iterator may take: a few fields of state and the waits it makes when it starts.</summary>
+    public const long IteratorBytes = 128;
 
     /// <summary>What a new routine handle takes, with its step stack.</summary>
     public const long HandleBytes = 160;

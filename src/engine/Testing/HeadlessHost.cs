@@ -1,3 +1,6 @@
+using Engine.Logging;
+using Engine.Scene;
+
 namespace Engine.Testing;
 
 /// <summary>

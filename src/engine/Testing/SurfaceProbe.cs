@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Maths;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Testing;
 

@@ -1,3 +1,5 @@
+using Engine.Maths;
+
 namespace Engine.Tweens;
 
 /// <summary>The easing curves: each maps elapsed fraction 0..1 to progress 0..1, with 0 and 1 kept.</summary>

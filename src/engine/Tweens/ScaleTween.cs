@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Maths;
+using Engine.Scene;
 
 namespace Engine.Tweens;
 

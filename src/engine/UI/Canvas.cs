@@ -1,5 +1,8 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.UI;
 

@@ -1,3 +1,6 @@
+using Engine.Maths;
+using Engine.Scene;
+
 namespace Engine.UI;
 
 /// <summary>What the canvas groups above a UI element add up to.</summary>

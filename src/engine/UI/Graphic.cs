@@ -1,3 +1,7 @@
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
+
 namespace Engine.UI;
 
 /// <summary>Something painted on a canvas inside its object's <see cref="RectTransform"/>.</summary>

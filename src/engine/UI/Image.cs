@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Maths;
+
 namespace Engine.UI;
 
 /// <summary>

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Engine.UI;
 

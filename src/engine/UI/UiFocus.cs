@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.UI;
 

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.UI;
 

@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Rendering;
+
 namespace Engine.UI;
 
 /// <summary>

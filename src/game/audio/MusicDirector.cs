@@ -1,5 +1,7 @@
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>
 /// Plays the calm music while the stages are calm and crossfades to the boss music while a boss of the

@@ -1,4 +1,7 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

@@ -1,5 +1,7 @@
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>
 /// The game's sound effects: three sources (the hero's shooting, enemy shooting, one-shot effects) and

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>Gives every button of the scene, shown or hidden at the start, the click sound of the sound manager.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// Decides where the hero should walk, from what a player sees: the current stage's foes, the hero's

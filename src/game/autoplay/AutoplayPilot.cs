@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Input;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>Listens to the game state and notes every level end, with its game time since the level began.</summary>

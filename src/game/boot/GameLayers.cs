@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 
 /// <summary>
 /// The game's layers by number and name, for code and tests alike. The level files name the same numbers

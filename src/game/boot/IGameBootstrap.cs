@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 
 /// <summary>What the host plays: adds the game's systems to a fresh world and builds its first scene.</summary>
 public interface IGameBootstrap

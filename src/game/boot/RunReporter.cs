@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>Follows a run's level ends and, when it ends, puts together its <see cref="RunReport"/>.</summary>

@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using System.Reflection;
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Engine.SceneData;
 using Vantrel;
 using Vantrel.Template;
@@ -53,7 +54,19 @@ public sealed class TriadGame : IGameBootstrap
         library.LoadAsset<MixerVolumeControl>(MixerControlPath).OnEnable(world.Preferences);
         ColourMode.Load(world.Preferences);
         KeepWinBurstOverTheHero(world);
+        if (controller is not null) SayWhichLevelStarts(world, controller);
     }
+
+    /// <summary>
+    /// The log a player reads with --verbose names each level as the game does, from 1; the analytics
+    /// lines beside it keep the level's position in the list, from 0, as their records do.
+    /// </summary>
+    private static void SayWhichLevelStarts(World world, StateGameController controller) =>
+        controller.StateChanged += () =>
+        {
+            if (controller is { CurrentState: StateGameController.State.Playing, CurrentSession: { } session, LevelStorage: { } levels })
+                world.Log.Info(string.Create(CultureInfo.InvariantCulture, $"level {levels.GetLevelIndex(session.LevelAsset) + 1} starts"));
+        };
 
     private static LevelAsset ChosenLevel(StateGameController controller, int number)
     {

@@ -1,11 +1,14 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// A two-element boss on fixed timers: a 2 s turn phase alternates with 4 s of free action, and its
@@ -251,29 +254,31 @@ public class BossController : Humanoid
 
     private IEnumerator CR_TurnPhrase()
     {
+        WaitSeconds freePhase = Wait.Seconds(FreePhaseSeconds), turnPhase = Wait.Seconds(TurnPhaseSeconds);
         while (true)
         {
             // A fallen boss keeps its timers, but its state stays Dead so the death actions still run.
             if (curState == BossState.Turn)
             {
                 if (!isDead) curState = BossState.Normal;
-                yield return Wait.Seconds(FreePhaseSeconds);
+                yield return freePhase;
             }
             else
             {
                 if (!isDead) curState = BossState.Turn;
-                yield return Wait.Seconds(TurnPhaseSeconds);
+                yield return turnPhase;
             }
         }
     }
 
     private IEnumerator CR_ChangeElementPhrase()
     {
+        WaitSeconds phrase = Wait.Seconds(phraseTime);
         while (true)
         {
             if (AttackElement == elementPart[0]) AttackElement = elementPart[1];
             else if (AttackElement == elementPart[1]) AttackElement = elementPart[0];
-            yield return Wait.Seconds(phraseTime);
+            yield return phrase;
         }
     }
 
@@ -300,9 +305,10 @@ public class BossController : Humanoid
 
     private IEnumerator CR_Attack()
     {
+        WaitSeconds weaponDelay = Wait.Seconds(WeaponDelaySeconds);
         while (true)
         {
-            yield return Wait.Seconds(WeaponDelaySeconds);
+            yield return weaponDelay;
             // Only stopping the attack clears the weapon's handle: one weapon per entry into combat.
             if (ShootingCR is null) ShootingCR = StartWeapon();
             yield return Wait.NextFrame;

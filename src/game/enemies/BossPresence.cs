@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// An ordinary enemy: once its stage arms it, it walks straight at the hero, and while the hero is within
@@ -170,13 +172,14 @@ public class EnemyController : Humanoid
 
     private IEnumerator CR_Attack()
     {
+        WaitSeconds afterFirstShot = Wait.Seconds(0.1f);
         yield return Wait.Seconds(0.3f);
         while (true)
         {
             if (ShootingCR is null)
             {
                 ShootingCR = StartRoutine(CR_MagicShooting());
-                yield return Wait.Seconds(0.1f);
+                yield return afterFirstShot;
             }
             yield return Wait.NextFrame;
         }

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>

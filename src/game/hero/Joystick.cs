@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>

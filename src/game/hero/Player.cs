@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The hero: looks along rays for the current stage's enemies, turns to the nearest one it sees and attacks
@@ -386,15 +388,16 @@ public class Player : Humanoid
 
     private IEnumerator CR_Attack()
     {
+        WaitSeconds firstHit = Wait.Seconds(FirstHitDelaySeconds), betweenHits = Wait.Seconds(shootingDelayTime);
         while (true)
         {
             if (ShootingCR is not { IsRunning: true })
             {
                 ShootingCR = StartShooting(GetElement());
-                yield return Wait.Seconds(FirstHitDelaySeconds);
+                yield return firstHit;
             }
             if (!isHitObstacle) DamageEnemy(GetElement(), targetEnemy);
-            yield return Wait.Seconds(shootingDelayTime);
+            yield return betweenHits;
         }
     }
 
@@ -434,6 +437,7 @@ public class Player : Humanoid
 
     private IEnumerator CR_FireShooting()
     {
+        WaitSeconds laterFrame = Wait.Seconds(0f), specialPause = Wait.Seconds(SpecialShotPauseSeconds);
         for (int count = 1; ; count++)
         {
             Collider? target = LiveTarget();
@@ -445,9 +449,9 @@ public class Player : Humanoid
                 continue;
             }
             anim?.SetTrigger("SpecialAttack");
-            yield return Wait.Seconds(0f);
+            yield return laterFrame;
             if (LiveTarget() is { } special) fireShooting.SpecialShoot(special.Transform.Position);
-            yield return Wait.Seconds(SpecialShotPauseSeconds);
+            yield return specialPause;
             yield return Wait.NextPhysicsStep;
         }
     }

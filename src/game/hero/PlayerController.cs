@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
 using Engine.Input;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// Walks the hero while the finger is down: along the drag's screen direction (screen right is world +x,

@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// Sits on a projectile's trigger volume and makes a fighter that the projectile's element cannot beat

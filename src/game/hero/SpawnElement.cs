@@ -1,6 +1,7 @@
 using System.Collections;
-using Engine;
+using Engine.Configuration;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>Brings an element pick-up back a fixed time after the hero has taken it.</summary>
 public class SpawnElement : Component

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Scene;
 
 /// <summary>Keeps the object a follow camera tracks from turning with its parent, so the camera does not swing.</summary>
 public class CameraTarget : Component

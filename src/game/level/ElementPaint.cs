@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 
 /// <summary>
 /// Brings the level's element-coloured surfaces in line with the colour mode: materials named for an element

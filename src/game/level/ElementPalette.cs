@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Rendering;
 
 /// <summary>
 /// The three element colours of one colour mode. Each mode keeps wood, fire and water apart for the eyes it is

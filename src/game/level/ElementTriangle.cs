@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>

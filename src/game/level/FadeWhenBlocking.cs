@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 
 /// <summary>
 /// A tall prop (a tree, a tower) that turns see-through while it stands between the level's camera and

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
 
 /// <summary>Colours over the range 0 to 1, blended linearly between keys given in rising order.</summary>
 public sealed class Gradient

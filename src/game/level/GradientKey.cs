@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
 
 /// <summary>One colour of a <see cref="Gradient"/> at a position from 0 to 1.</summary>
 public sealed class GradientKey

@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>
@@ -15,7 +16,6 @@ public class HitFeedback : Component
 {
     private static readonly Vector2[] Jitters = [new(0f, 0f), new(-26f, 10f), new(24f, -6f), new(-12f, -14f), new(18f, 16f)];
 
-    private static HitFeedback? latest;
 
     /// <summary>Full-screen rectangle on a screen canvas that holds the numbers.</summary>
     [Configured] public RectTransform? numberLayer;
@@ -71,8 +71,8 @@ public class HitFeedback : Component
     private int nextJitter;
     private int nextBurst;
 
-    /// <summary>The feedback of <paramref name="world"/>, or null when its scene has none.</summary>
-    public static HitFeedback? In(World world) => latest is { IsLive: true } feedback && feedback.World == world ? feedback : null;
+    /// <summary>The feedback of <paramref name="world"/> (the one live last), or null when its scene has none.</summary>
+    public static HitFeedback? In(World world) => world.LiveComponents<HitFeedback>() is { Count: > 0 } live ? live[^1] : null;
 
     public void ShowHit(Humanoid victim, int sourceElement, float amount, HitKind kind)
     {
@@ -114,7 +114,6 @@ public class HitFeedback : Component
 
     protected override void OnCreate()
     {
-        latest = this;
         glowOf = own => Glowing(own, glowMaterials, flashStrength);
         softGlowOf = own => Glowing(own, softGlowMaterials, heroFlashStrength);
     }
@@ -133,11 +132,6 @@ public class HitFeedback : Component
             bursts.Add(deathBurst);
             for (int i = 1; i < burstCount; i++) bursts.Add(World.Instantiate(deathBurst, deathBurst.Transform.Parent));
         }
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (latest == this) latest = null;
     }
 
     protected override void OnFrame()

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>Builds the small pieces of HUD that the game makes in code: placed rectangles, images and texts.</summary>

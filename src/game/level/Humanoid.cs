@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// The common base of every fighter: its element, health, dead and armed flags, and the one damage rule

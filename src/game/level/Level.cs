@@ -1,7 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Configuration;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>

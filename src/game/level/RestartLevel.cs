@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>Restarts the level in play; reached through a button binding in scene data.</summary>

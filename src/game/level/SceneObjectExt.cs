@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>Helpers for scene object trees.</summary>
 public static class SceneObjectExt

@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Rendering;
+using Engine.Scene;
 using Vantrel.Utils;
 
 /// <summary>

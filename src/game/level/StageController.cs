@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// One arena section of a level: while armed it drops dead enemies from its list, and when the list is empty

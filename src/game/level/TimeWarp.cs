@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 
 /// <summary>
 /// Slows the game for a moment of real time: a tiny hit-stop on a strong hit, a slow motion when a boss
@@ -44,7 +44,7 @@ public class TimeWarp : Component
 
     protected override void OnFrame()
     {
-        if (warping && Time.RealTime >= endsAt - Engine.Time.Tolerance) Finish();
+        if (warping && Time.RealTime >= endsAt - Engine.Scene.Time.Tolerance) Finish();
         else if (!warping && leftOver < 1f && Time.TimeScale == leftOver)
         {
             Time.TimeScale = 1f;

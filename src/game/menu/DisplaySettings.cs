@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>

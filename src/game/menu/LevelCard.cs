@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>One level on the level carousel: number, name, foes, bosses and how it was won.</summary>

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Input;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 using Vantrel;
 

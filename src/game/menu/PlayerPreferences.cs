@@ -1,5 +1,5 @@
 using System.Globalization;
-using Engine;
+using Engine.Scene;
 
 /// <summary>
 /// The player's key bindings, vertical sync and UI scale as kept in the preferences, read into the world at

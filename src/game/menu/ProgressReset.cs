@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>Reset progress, behind a confirmation: forgets the last level won and starts again at the first level.</summary>

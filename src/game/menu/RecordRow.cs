@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>One result on the records list; a row with a note grows to hold the note's lines.</summary>

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>The records tab: the player's results, newest first, on a recycle list with one row template for plain results and one for noted ones.</summary>

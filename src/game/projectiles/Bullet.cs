@@ -1,6 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>Gives a projectile a fixed lifetime.</summary>
 public class Bullet : Component

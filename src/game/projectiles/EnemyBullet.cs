@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>An enemy round that hurts the hero once, with its element; its lifetime comes from elsewhere.</summary>
 public class EnemyBullet : Component

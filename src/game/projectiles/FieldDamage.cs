@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>A hit zone that hurts every enemy or boss body part entering it, at a reduced strong amount.</summary>
 public class FieldDamage : Component

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// The one weapon: the owner calls <see cref="Shoot"/> every physics step while it wants to fire, and
@@ -105,7 +107,7 @@ public class FireShooting : Component
     protected override void OnFrame()
     {
         // Strict comparison: a pause ends at the first frame after it has fully elapsed.
-        bool elapsed = Time.ScaledTime > nextShootTime + Engine.Time.Tolerance;
+        bool elapsed = Time.ScaledTime > nextShootTime + Engine.Scene.Time.Tolerance;
         if (shootState == ShootState.Reloading && elapsed)
         {
             shootState = ShootState.Ready;

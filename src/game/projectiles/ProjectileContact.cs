@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>The contact tests the wooden rounds share.</summary>
 internal static class ProjectileContact

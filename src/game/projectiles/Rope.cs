@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>
 /// A vine drawn as a line from this object to a point on a target: a straight line that grows with

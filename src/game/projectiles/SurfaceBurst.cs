@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// Lets a round that misses end where it lands: touching a collider on one of <see cref="layers"/> (walls,

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Copying;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>The hero's water round: it swells along its curve and bursts at the end of it or on contact.</summary>
 public class WaterBullet : Component

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Tweens;
 
 /// <summary>

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Tweens;
 
 /// <summary>
@@ -91,12 +94,13 @@ public class WaterPipe : Component
 
     private IEnumerator Flowing()
     {
+        WaitSeconds interval = Wait.Seconds(shootInterval);
         while (true)
         {
             if (path.Count >= 1)
             {
                 ShootBullet();
-                yield return Wait.Seconds(shootInterval);
+                yield return interval;
             }
             else
             {

@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>An effect object that stays for a while, then sinks 3 m into the ground and goes.</summary>
 public class WoodSpecialEffect : Component

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Copying;
 using Engine.Routines;
+using Engine.Scene;
 
 /// <summary>What the hero's and the enemies' wooden rounds share: on a hit they leave an impact, drop their model and vanish 0.2 s later.</summary>
 public abstract class WoodenRound : Component

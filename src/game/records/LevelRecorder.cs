@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Vantrel;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Engine;
+using Engine.Logging;
 using Engine.Storage;
 
 /// <summary>

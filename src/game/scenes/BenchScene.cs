@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 
 /// <summary>The drawing benchmark: 300 lit meshes, about 200 particles and 20 health bars, with a moving follow camera.</summary>
 public sealed class BenchScene : IGameBootstrap

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 
 /// <summary>
 /// The crowd drawing check: the game with its first stage's foes replaced by a grid of armed wood casters

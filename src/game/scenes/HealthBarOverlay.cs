@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>Bars over a set of objects, placed each frame where the main camera sees them, like world-space health bars.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>Walks its object round a circle on the ground, facing the way it goes.</summary>
 public sealed class Orbit : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 
 /// <summary>Small builders shared by the built-in scenes.</summary>
 public static class SceneKit

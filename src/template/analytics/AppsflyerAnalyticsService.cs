@@ -1,5 +1,7 @@
 using System.Globalization;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.Services;
 
 namespace Vantrel.Analytics;

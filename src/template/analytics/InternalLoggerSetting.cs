@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.SceneData;
 
 /// <summary>

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
 using Engine.Storage;
 
 namespace Vantrel;

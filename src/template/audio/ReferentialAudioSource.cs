@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Audio;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Vantrel;
 

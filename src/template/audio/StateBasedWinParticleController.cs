@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Vantrel.Template;
 

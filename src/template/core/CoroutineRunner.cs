@@ -1,6 +1,6 @@
 using System.Collections;
-using Engine;
 using Engine.Routines;
+using Engine.Scene;
 
 namespace Vantrel;
 

@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.UI;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 namespace Vantrel;
 

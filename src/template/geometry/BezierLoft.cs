@@ -1,7 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Vantrel;
 

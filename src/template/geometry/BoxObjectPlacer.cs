@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Scene;
 using Vantrel.Utils;
 
 namespace Vantrel;

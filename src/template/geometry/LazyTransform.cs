@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>
 /// Moves its own object smoothly instead of at once: targets set through the properties (local or world)

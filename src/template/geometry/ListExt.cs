@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Maths;
+using Engine.Scene;
 
 namespace Vantrel.Utils;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Input;
+using Engine.Scene;
 
 /// <summary>
 /// A finger pointer for recording videos of play: it shows while the pointer button is held, trails the

@@ -1,6 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Vantrel;

@@ -1,6 +1,8 @@
 using System.Collections;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Vantrel;
@@ -13,8 +15,6 @@ namespace Vantrel;
 /// </summary>
 public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    /// <summary>Frames over which the release velocity is averaged, so one jittery last frame cannot turn the coast.</summary>
-    private const int VelocityFrames = 3;
 
     private Routine? snapCR;
     private Canvas? _canvas;
@@ -54,9 +54,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     // Null until Init: then layout has nothing to place.
     private List<RectTransform>? displayList;
     private readonly List<RectTransform> viewList = [];
-    private readonly float[] recentSteps = new float[VelocityFrames - 1];
-    private int recentCount;
-    private float stepThisFrame;
+    private bool draggedThisFrame;
     private bool dragging;
 
     // The whole cycles the wrap has moved the position by, so a snap can land exactly on its slot.
@@ -73,7 +71,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
     /// <summary>The elements given to <see cref="Init"/>.</summary>
     public IReadOnlyList<RectTransform> Elements => displayList ?? [];
 
-    /// <summary>The scroll step of the release (averaged over the last few frames of the drag), canvas units per frame.</summary>
+    /// <summary>The scroll step of the last drag event, canvas units; 0 after a frame of the drag without one.</summary>
     public float Velocity => velocity;
 
     /// <summary>Whether a coast or snap runs.</summary>
@@ -127,8 +125,7 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         StopRoutine(snapCR);
         snapCR = null;
         dragging = true;
-        recentCount = 0;
-        stepThisFrame = 0f;
+        draggedThisFrame = false;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -136,8 +133,8 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
         if (IsBlock) return;
         float d = eventData.Delta.X / Canvas.PointerScale(OwnCanvas);
         position -= d;
-        stepThisFrame -= d;
-        velocity = AverageStep();
+        velocity = -d;
+        draggedThisFrame = true;
         UpdateViewPosition();
     }
 
@@ -160,26 +157,10 @@ public class CentralSnapScrollView : Component, IBeginDragHandler, IDragHandler,
 
     protected override void OnLateFrame()
     {
-        // Frames without movement count as standing still, so a finger that rests before letting go does not fling.
+        // A frame of the drag without a drag event is a step of 0, so a finger that rests before letting go does not fling.
         if (!dragging || IsBlock) return;
-        if (recentSteps.Length > 0)
-        {
-            for (int i = recentSteps.Length - 1; i > 0; i--) recentSteps[i] = recentSteps[i - 1];
-            recentSteps[0] = stepThisFrame;
-            recentCount = Math.Min(recentCount + 1, recentSteps.Length);
-        }
-        stepThisFrame = 0f;
-        velocity = AverageStep();
-    }
-
-    /// <summary>The mean step of the frames kept and of this frame, when this frame moved.</summary>
-    private float AverageStep()
-    {
-        float sum = stepThisFrame;
-        int frames = stepThisFrame != 0f ? 1 : 0;
-        for (int i = 0; i < recentCount; i++) sum += recentSteps[i];
-        frames += recentCount;
-        return frames == 0 ? 0f : sum / frames;
+        if (!draggedThisFrame) velocity = 0f;
+        draggedThisFrame = false;
     }
 
     private bool TryTargetSlot(RectTransform item, out int slot)

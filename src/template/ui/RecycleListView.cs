@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Vantrel;

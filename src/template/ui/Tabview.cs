@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Vantrel;

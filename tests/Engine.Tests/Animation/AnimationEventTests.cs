@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Animation;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Animation;

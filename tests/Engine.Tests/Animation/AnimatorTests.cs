@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Animation;

@@ -1,4 +1,5 @@
 using Engine.Audio;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Audio;

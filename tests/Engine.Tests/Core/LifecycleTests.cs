@@ -1,3 +1,5 @@
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;

@@ -1,3 +1,5 @@
+using Engine.Logging;
+
 namespace Engine.Tests.Core;
 
 public class LogTests

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Core;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Navigation;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Tests.Physics;
 

@@ -1,4 +1,5 @@
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Tests.Physics;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Engine.Tests.Physics;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
@@ -54,6 +55,28 @@ public class FollowCameraTests
             Assert.Equal(0f, look.X, 4);
             Assert.Equal(-1f / MathF.Sqrt(5f), look.Y, 4);
             Assert.Equal(2f / MathF.Sqrt(5f), look.Z, 4);
+        }
+    }
+
+    [Theory]
+    [InlineData(3f, 4f, 3f, 4f)]
+    [InlineData(9f, -7f, 5f, -3f)]
+    [InlineData(-9f, 7f, -1f, 5f)]
+    public void AnAreaKeepsWhereTheRigFollowsToWithinItOnTheAxesItSizesAndLeavesTheOthersFree(float x, float z, float keptX, float keptZ)
+    {
+        var (host, target, rig, camera) = Setup(damping: 0f);
+        using (host)
+        {
+            // From x -1 to 5 and z -3 to 5; height is free.
+            rig.areaCenter = new Vector3(2f, 100f, 1f);
+            rig.areaSize = new Vector3(6f, 0f, 8f);
+            target.Position = new Vector3(x, 2f, z);
+            host.StepFrames();
+
+            Assert.Equal(new Vector3(keptX, 7f, keptZ - 5f), camera.Transform.Position);
+            Vector3 look = camera.Transform.Forward;
+            Assert.Equal(0f, look.X, 4);
+            Assert.Equal(MathF.Sqrt(0.5f), look.Z, 4);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Rendering;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Replays;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Replays;

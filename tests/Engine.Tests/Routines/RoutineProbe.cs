@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using Engine.Scene;
 
 namespace Engine.Tests.Routines;
 

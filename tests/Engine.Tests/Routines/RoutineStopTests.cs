@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Routines;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Engine.Tests.Routines;

@@ -61,4 +61,45 @@ public class SceneLimitsTests
         Assert.Equal(SceneDataLimits.MaxComponentsPerObject, content.Library.AddScene("a.json")[0].GetComponents<Counter>().Count());
         Assert.Equal(SceneDataLimits.MaxArrayLength, content.Library.AddScene("b.json").Count);
     }
+
+    /// <summary>A template of 10,000 objects (a root and 9,999 children), each within the array limit.</summary>
+    private static void WriteBigTemplate(ContentFixture content) =>
+        File.WriteAllBytes(Path.Join(content.Folder, "big.json"),
+            Utf8("""{ "kind": "template", "root": { "children": [""" + string.Join(",", Enumerable.Repeat("{}", 9_999)) + "] } }"));
+
+    private static string Placing(string kind, int copies) => kind == "scene"
+        ? """{ "kind": "scene", "objects": [""" + string.Join(",", Enumerable.Repeat("""{ "template": "big.json" }""", copies)) + "] }"
+        : """{ "kind": "template", "root": { "children": [""" + string.Join(",", Enumerable.Repeat("""{ "template": "big.json" }""", copies)) + "] } }";
+
+    [Theory]
+    [InlineData("scene", "a.json at /objects/2")]
+    [InlineData("template", "a.json at /root/children/1")]
+    public void Templates_placed_past_the_object_bound_are_refused_before_anything_is_built(string kind, string place)
+    {
+        using var content = new ContentFixture();
+        WriteBigTemplate(content);
+        File.WriteAllBytes(Path.Join(content.Folder, "a.json"), Utf8(Placing(kind, 3)));
+        string expected = $"{place}: the file expands to more than {SceneDataLimits.MaxObjects} objects (templates included) by this object; a scene or template may build at most that many";
+
+        var fault = Assert.Throws<SceneDataException>(() =>
+        {
+            if (kind == "scene") content.Library.LoadScene("a.json");
+            else content.Library.LoadTemplate("a.json");
+        });
+
+        Assert.Equal(expected, fault.Message);
+        Assert.Empty(content.World.RootObjects);
+        Assert.Equal([expected], ContentValidator.Validate(content.Folder, ContentFixture.Types));
+    }
+
+    [Fact]
+    public void A_scene_of_exactly_the_object_bound_loads()
+    {
+        using var content = new ContentFixture();
+        WriteBigTemplate(content);
+        File.WriteAllBytes(Path.Join(content.Folder, "a.json"), Utf8(Placing("scene", SceneDataLimits.MaxObjects / 10_000)));
+
+        Assert.Empty(ContentValidator.Validate(content.Folder, ContentFixture.Types));
+        Assert.Equal(SceneDataLimits.MaxObjects, content.Library.AddScene("a.json").Sum(root => 1 + root.Transform.Children.Count));
+    }
 }

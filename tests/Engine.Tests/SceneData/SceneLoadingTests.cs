@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.Tests.SceneData.Fixtures;
 
 namespace Engine.Tests.SceneData;

@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.Tests.SceneData.Fixtures;
 

@@ -1,3 +1,4 @@
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.Tests.SceneData.Fixtures;
 

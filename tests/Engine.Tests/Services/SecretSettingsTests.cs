@@ -1,3 +1,4 @@
+using Engine.Logging;
 using Engine.Services;
 
 namespace Engine.Tests.Services;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.Tweens;
 

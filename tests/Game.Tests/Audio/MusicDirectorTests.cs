@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Game.Tests.Enemies;
 
 namespace Game.Tests.Audio;

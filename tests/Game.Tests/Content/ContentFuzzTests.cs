@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Engine;
+using Engine.Logging;
 using Engine.SceneData;
 using Game.Tests.Runs;
 

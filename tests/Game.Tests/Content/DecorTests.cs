@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 using Game.Tests.Runs;
 using Vantrel;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Game.Tests.Content;
 

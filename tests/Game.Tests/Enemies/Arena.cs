@@ -1,9 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Game.Tests.Enemies;

@@ -2,9 +2,9 @@
 #pragma warning disable CS0618
 
 using System.Numerics;
-using Engine;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.Testing;
 using Game.Tests.Content;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Rendering;
 using static Game.Tests.Support.ColourScience;
 
 namespace Game.Tests.Level;

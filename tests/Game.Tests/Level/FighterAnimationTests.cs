@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Logging;
+using Engine.Maths;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Game.Tests.Level;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.UI;
 
 namespace Game.Tests.Level;
@@ -52,6 +52,22 @@ public class HitFeedbackTests
         public static string TextOf(SceneObject number, string line) => number.Transform.Find(line)!.SceneObject.GetComponent<Text>()!.text;
 
         public void Dispose() => Scene.Dispose();
+    }
+
+    [Fact]
+    public void EachWorldsHitsShowOnItsOwnFeedbackWhenASecondWorldMakesOne()
+    {
+        using var first = new Fixture();
+        using var second = new Fixture();
+
+        first.Foe.Damage(2, 5f, 10f, 20f);
+        first.Scene.Host.StepFrames(1);
+        second.Scene.Host.StepFrames(1);
+
+        Assert.Same(first.Feedback, HitFeedback.In(first.Scene.World));
+        Assert.Same(second.Feedback, HitFeedback.In(second.Scene.World));
+        Assert.Single(first.Shown);
+        Assert.Empty(second.Shown);
     }
 
     [Theory]

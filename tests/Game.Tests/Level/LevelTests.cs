@@ -258,7 +258,7 @@ public class LevelTests
         var target = scene.World.CreateObject("target", scene.Hero.Transform).AddComponent<CameraTarget>();
         target.Transform.LocalPosition = new Vector3(0f, 1f, 2f);
 
-        scene.Hero.Transform.Rotation = Engine.GameMath.Euler(0f, 90f, 0f);
+        scene.Hero.Transform.Rotation = Engine.Maths.GameMath.Euler(0f, 90f, 0f);
         scene.Hero.Transform.Position = new Vector3(3f, 0f, 0f);
         scene.Host.StepFrames(1);
 

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Game.Tests.Level;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;

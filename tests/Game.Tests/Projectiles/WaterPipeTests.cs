@@ -1,7 +1,9 @@
 using System.Numerics;
-using Engine;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Game.Tests.Projectiles;

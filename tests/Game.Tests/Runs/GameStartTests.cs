@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Logging;
 using Engine.Testing;
 using Engine.UI;
 using Vantrel;
@@ -28,6 +29,10 @@ public class GameStartTests
         Assert.True(run.LevelText.SceneObject.ActiveInHierarchy);
         Assert.False(run.Object("HUD/GameOver/Screen").ActiveSelf);
         Assert.Empty(run.Host.Errors);
+        // The program's own line counts levels from 1; the analytics line keeps the position from 0.
+        string[] said = [.. run.Host.Log.OfLevel(LogLevel.Info).Select(e => e.Message)];
+        Assert.Contains($"level {expectedLevel} starts", said);
+        Assert.Contains($"Send started level {expectedLevel - 1}", said);
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Input;
+using Engine.Scene;
 using Vantrel;
 
 namespace Game.Tests.Runs;

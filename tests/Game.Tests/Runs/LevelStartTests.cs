@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Navigation;
+using Engine.Scene;
 using Engine.Testing;
 using Vantrel;
 

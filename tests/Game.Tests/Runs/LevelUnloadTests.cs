@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
-using Engine;
 using Engine.Audio;
 using Engine.Navigation;
+using Engine.Scene;
 using Engine.Testing;
 using Game.Tests.Content;
 using Vantrel;

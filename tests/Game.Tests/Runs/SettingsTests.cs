@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Audio;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.SceneData;
 using Engine.UI;
 using Vantrel;
@@ -133,7 +133,7 @@ public class SettingsTests
         }
         finally
         {
-            ColourMode.Load(new Engine.Storage.PreferenceStore(Path.Join(folders.Data, "none.json"), new Engine.Log()));
+            ColourMode.Load(new Engine.Storage.PreferenceStore(Path.Join(folders.Data, "none.json"), new Engine.Logging.Log()));
         }
     }
 

@@ -2,7 +2,8 @@
 #pragma warning disable CS0618
 
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Game.Tests.Content;
@@ -80,6 +81,40 @@ public sealed class ToolkitSceneTests : IDisposable
 
         Assert.True(host.StepUntil(() => fall.Fallen, 3), $"walker at {Walker.Transform.Position}, dummy at {dummy.Transform.Position}");
         Assert.All(fall.dragdollController.rigidbodies, b => Assert.False(b.IsKinematic));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void Wherever_the_walker_goes_the_camera_keeps_it_in_view_over_the_arena_with_no_sky(int width, int height)
+    {
+        host.World.Screen.Width = width;
+        host.World.Screen.Height = height;
+        Camera camera = Find("CameraRig").GetComponent<Camera>()!;
+        Transform arena = Find("Arena").Transform;
+        // The floor is a plane, 10 m square before its scale; the walls stand round the ground collider.
+        float floorHalf = arena.Find("Floor")!.LossyScale.X * 5f;
+        float arenaHalf = arena.Find("GroundCollider")!.LossyScale.X / 2f;
+        foreach (Vector3 place in (Vector3[])[new(-14f, 0f, -14f), new(14f, 0f, -14f), new(-14f, 0f, 14f), new(14f, 0f, 14f), Vector3.Zero])
+        {
+            Walker.rb.Position = place with { Y = Walker.Transform.Position.Y };
+            host.StepSeconds(2);
+
+            Vector3 walker = camera.WorldToScreenPoint(Walker.Transform.Position);
+            Assert.True(walker.Z > 0f && walker.X >= 0f && walker.X <= width && walker.Y >= 0f && walker.Y <= height, $"walker at {Walker.Transform.Position} is at {walker} on the {width}x{height} screen");
+            int inArena = 0;
+            for (int i = 0; i <= 10; i++)
+                for (int j = 0; j <= 10; j++)
+                {
+                    var point = new Vector2(i * width / 10f, j * height / 10f);
+                    var (origin, direction) = camera.ScreenPointToRay(point);
+                    Vector3 ground = origin + direction * (-origin.Y / direction.Y);
+                    Assert.True(direction.Y < 0f && MathF.Abs(ground.X) <= floorHalf && MathF.Abs(ground.Z) <= floorHalf, $"with the walker at {Walker.Transform.Position}, the picture shows sky at {point}, not the floor (it meets y = 0 at {ground})");
+                    if (MathF.Abs(ground.X) <= arenaHalf && MathF.Abs(ground.Z) <= arenaHalf) inArena++;
+                }
+            Assert.True(inArena * 2 >= 121, $"with the walker at {Walker.Transform.Position}, the arena fills only {inArena} of 121 points of the picture");
+        }
     }
 
     public void Dispose()

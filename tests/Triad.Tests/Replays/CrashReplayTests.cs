@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Triad.Desktop;
 using Triad.Desktop.Replays;
 using Triad.Tests.GameRuns;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Raylib_cs;
 using Triad.Desktop;
 using Triad.Tests.GameRuns;

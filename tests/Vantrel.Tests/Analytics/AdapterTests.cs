@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Engine;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.Services;
 using Engine.Testing;
 using Vantrel.Analytics;

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.Testing;
 using Vantrel.Analytics;
 using Vantrel.Tests.Support;

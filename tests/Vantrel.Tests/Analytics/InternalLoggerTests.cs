@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Logging;
+using Engine.Scene;
 using Engine.SceneData;
 using Engine.Testing;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Vantrel.Template;
 using Vantrel.Tests.Support;
 using static Vantrel.Tests.Support.AnalyticsRig;
@@ -103,7 +103,7 @@ public sealed class StateBasedAnalyticsEmitterTests
 
             Assert.Empty(calls);
             Assert.Equal(StateGameController.State.GameEnded, scene.Controller.CurrentState);
-            Assert.Equal(2, scene.Host.Log.OfLevel(Engine.LogLevel.Warning).Count(w => w.Message.Contains("'Level2' is not in", StringComparison.Ordinal)));
+            Assert.Equal(2, scene.Host.Log.OfLevel(Engine.Logging.LogLevel.Warning).Count(w => w.Message.Contains("'Level2' is not in", StringComparison.Ordinal)));
             Assert.Empty(scene.Host.Errors);
         }
         finally

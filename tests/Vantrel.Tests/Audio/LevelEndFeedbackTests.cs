@@ -1,6 +1,6 @@
-using Engine;
 using Engine.Audio;
 using Engine.Rendering;
+using Engine.Scene;
 using Vantrel.Template;
 using Vantrel.Tests.Support;
 

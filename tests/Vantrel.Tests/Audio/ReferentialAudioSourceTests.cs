@@ -1,5 +1,5 @@
-using Engine;
 using Engine.Audio;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Vantrel.Tests.Audio;

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Vantrel.Tests.Behaviour;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel.Tests.Behaviour;
 
@@ -42,7 +42,7 @@ public sealed class ForceBasedCharacterControllerTests
 
         Assert.Null(controller.rb.Transform.Parent);
         Assert.True(walker.Transform.Position.Z > 3f, $"walker at {walker.Transform.Position}");
-        Assert.Empty(scene.Host.Log.OfLevel(Engine.LogLevel.Error));
+        Assert.Empty(scene.Host.Log.OfLevel(Engine.Logging.LogLevel.Error));
     }
 
     public static TheoryData<Vector3, Vector3> MoveVectors => new()
@@ -115,8 +115,8 @@ public sealed class ForceBasedCharacterControllerTests
         scene.Host.StepSeconds(0.5);
 
         Assert.True(walker.rb.Velocity.Length() < 0.05f);
-        Assert.True(Engine.GameMath.Angle(facing, walker.rb.Rotation) < 0.5f);
-        Assert.True(Engine.GameMath.Angle(Engine.GameMath.LookRotation(Vector3.UnitX), facing) < 1f);
+        Assert.True(Engine.Maths.GameMath.Angle(facing, walker.rb.Rotation) < 0.5f);
+        Assert.True(Engine.Maths.GameMath.Angle(Engine.Maths.GameMath.LookRotation(Vector3.UnitX), facing) < 1f);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class ForceBasedCharacterControllerTests
 
         Assert.Equal(0f, walker.rb.Velocity.X, 3);
         // 10 steps at 360 degrees a second turn it 72 degrees of the 90 toward -x.
-        Assert.InRange(Engine.GameMath.Angle(Quaternion.Identity, walker.rb.Rotation), 71f, 73f);
+        Assert.InRange(Engine.Maths.GameMath.Angle(Quaternion.Identity, walker.rb.Rotation), 71f, 73f);
     }
 
     [Fact]

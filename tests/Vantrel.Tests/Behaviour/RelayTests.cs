@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel.Tests.Behaviour;
 

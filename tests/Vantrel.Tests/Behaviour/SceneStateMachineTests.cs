@@ -2,9 +2,9 @@
 #pragma warning disable CS0618
 
 using System.Numerics;
-using Engine;
 using Engine.Animation;
 using Engine.Physics;
+using Engine.Scene;
 using Vantrel.StateMachineBehaviour;
 
 namespace Vantrel.Tests.Behaviour;

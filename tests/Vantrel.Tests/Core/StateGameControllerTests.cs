@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Logging;
 using Vantrel.Tests.Support;
 
 namespace Vantrel.Tests.Core;

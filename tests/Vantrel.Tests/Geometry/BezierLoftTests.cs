@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Logging;
 using Engine.Rendering;
 using Engine.Testing;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Rendering;
 using Engine.Testing;
 

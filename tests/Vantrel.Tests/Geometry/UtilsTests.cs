@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Maths;
+using Engine.Scene;
 using Engine.Testing;
 using Vantrel.Utils;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Engine.Services;
 using Engine.Testing;
 using Vantrel.Tests.Support;

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Vantrel.Analytics;
 
 namespace Vantrel.Tests.Support;

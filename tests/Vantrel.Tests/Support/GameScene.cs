@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Engine.Storage;
 using Engine.Testing;
 using Engine.UI;

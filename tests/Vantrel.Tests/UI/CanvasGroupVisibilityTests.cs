@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Vantrel.Tests.Support;

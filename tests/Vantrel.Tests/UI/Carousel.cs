@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Rendering;
+using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Vantrel.Tests.Support;

@@ -92,11 +92,19 @@ public class CentralSnapScrollViewTests
         using var carousel = new Carousel(5);
 
         carousel.Hold([-20f, -10f, -10f, -10f]);
-        carousel.Host.StepFrames(3);
+        Assert.Equal(10f, carousel.View.Velocity);
+        carousel.Host.StepFrames(1);
         Assert.Equal(0f, carousel.View.Velocity);
-        // One jittery frame the other way does not turn a steady drag around.
+    }
+
+    [Fact]
+    public void TheReleaseCoastsWithTheLastDragStepAlone()
+    {
+        using var carousel = new Carousel(5);
+
         carousel.Hold([-20f, -10f, -10f, 1f]);
-        Assert.True(carousel.View.Velocity > 0f, $"velocity {carousel.View.Velocity}");
+
+        Assert.Equal(-1f, carousel.View.Velocity);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Scene;
 using Vantrel.Analytics;
 
 namespace Vantrel.Template;

@@ -1,5 +1,6 @@
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Scene;
 
 namespace Vantrel.Template;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>
 /// Reads the pointer for a <see cref="VirtualJoyStickSharedData"/>: a drag runs from the press to the

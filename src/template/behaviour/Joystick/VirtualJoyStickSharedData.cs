@@ -1,5 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
+using Engine.Scene;
 
 /// <summary>
 /// The joystick's shared data asset: whichever joystick registered last supplies the pointer, and every

@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 using Engine.UI;
 
 /// <summary>Draws the joystick's two discs, at the press point and at the (clamped) current point, while it drags.</summary>

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Logging;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel.Template;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel;
 

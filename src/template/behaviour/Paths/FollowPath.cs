@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Navigation;
+using Engine.Scene;
 
 namespace Vantrel.StateMachine;
 

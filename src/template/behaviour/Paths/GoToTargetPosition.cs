@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 using Vantrel;
 using Vantrel.StateMachine;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
+using Engine.Maths;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
+using Engine.Scene;
 using Vantrel.StateMachine;
 
 namespace Vantrel;

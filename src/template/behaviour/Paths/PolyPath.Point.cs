@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
 
 public partial class PolyPath
 {

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Engine.Configuration;
+using Engine.Scene;
 
 /// <summary>A polyline of points kept in its object's local space: a patrol route, or a loft's profile.</summary>
 public partial class PolyPath : Component

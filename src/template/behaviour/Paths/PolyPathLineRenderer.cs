@@ -1,5 +1,7 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
 using Engine.Rendering;
+using Engine.Scene;
 
 namespace Vantrel;
 

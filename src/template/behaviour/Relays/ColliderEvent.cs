@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// Relays the collision notifications of its object to callback lists, for contacts whose other object's

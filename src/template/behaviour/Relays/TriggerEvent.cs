@@ -1,5 +1,6 @@
-using Engine;
+using Engine.Configuration;
 using Engine.Physics;
+using Engine.Scene;
 
 /// <summary>
 /// Relays the trigger-volume notifications of its object to callback lists, for the colliders whose tag

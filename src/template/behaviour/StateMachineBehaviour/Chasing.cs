@@ -1,8 +1,9 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
 using Engine.Navigation;
 using Engine.Physics;
+using Engine.Scene;
 
 namespace Vantrel.StateMachineBehaviour;
 

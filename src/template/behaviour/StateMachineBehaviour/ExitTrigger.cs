@@ -1,4 +1,5 @@
-using Engine;
+using Engine.Configuration;
+using Engine.Logging;
 using Engine.Physics;
 
 namespace Vantrel.StateMachineBehaviour;

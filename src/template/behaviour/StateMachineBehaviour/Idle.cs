@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
 
 namespace Vantrel.StateMachineBehaviour;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Configuration;
 using Engine.Navigation;
+using Engine.Scene;
 
 namespace Vantrel.StateMachineBehaviour;
 

@@ -1,4 +1,4 @@
-using Engine;
+using Engine.Configuration;
 
 namespace Vantrel.StateMachineBehaviour;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine;
 using Engine.Animation;
+using Engine.Maths;
 using Engine.Navigation;
 
 namespace Vantrel.StateMachineBehaviour;

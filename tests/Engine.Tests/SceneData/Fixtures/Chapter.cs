@@ -1,3 +1,4 @@
+using Engine.Configuration;
 using Engine.SceneData;
 
 namespace Engine.Tests.SceneData.Fixtures;

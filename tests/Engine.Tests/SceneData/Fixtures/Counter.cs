@@ -1,3 +1,5 @@
+using Engine.Scene;
+
 namespace Engine.Tests.SceneData.Fixtures;
 
 /// <summary>A target for event bindings.</summary>

@@ -1,3 +1,6 @@
+using Engine.Configuration;
+using Engine.Scene;
+
 namespace Engine.Tests.SceneData.Fixtures;
 
 /// <summary>References of every kind: objects, transforms, components, templates, assets, records, bindings.</summary>

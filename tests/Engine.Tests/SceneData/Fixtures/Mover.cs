@@ -1,4 +1,7 @@
 using System.Numerics;
+using Engine.Configuration;
+using Engine.Rendering;
+using Engine.Scene;
 
 namespace Engine.Tests.SceneData.Fixtures;
 

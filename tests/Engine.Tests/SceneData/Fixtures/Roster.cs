@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Tests.SceneData.Fixtures;
 
 /// <summary>A data asset that needs at least one member.</summary>

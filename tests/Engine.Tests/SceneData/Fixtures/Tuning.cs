@@ -1,3 +1,5 @@
+using Engine.Configuration;
+
 namespace Engine.Tests.SceneData.Fixtures;
 
 public sealed class Tuning : DataAsset

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Configuration;
 
 namespace Engine.Tests.SceneData.Fixtures;
 

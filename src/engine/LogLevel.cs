@@ -1,8 +1,0 @@
-namespace Engine;
-
-public enum LogLevel
-{
-    Info,
-    Warning,
-    Error,
-}

@@ -1,0 +1,150 @@
+namespace Engine.Scene;
+
+/// <summary>
+/// Moves components through creation, live and destroyed, and keeps the lists of components due each
+/// per-frame callback. One exception in a callback is logged and does not stop the others.
+/// </summary>
+internal sealed class Lifecycle(World world)
+{
+    private List<Component> startQueue = [];
+    private List<Component> startSpare = [];
+    private readonly List<ILiveComponents> liveLists = [];
+    private readonly Dictionary<Type, ILiveComponents> liveListsByType = [];
+
+    public LiveList Frame { get; } = new(0);
+
+    public LiveList LateFrame { get; } = new(1);
+
+    public LiveList PhysicsStep { get; } = new(2);
+
+    public void ComponentAdded(Component component) => Activate(component);
+
+    /// <summary>The world's list of live components of a type; made, from a walk of the scene, on first use.</summary>
+    public LiveComponents<T> Live<T>() where T : class
+    {
+        if (liveListsByType.TryGetValue(typeof(T), out ILiveComponents? known)) return (LiveComponents<T>)known;
+        var list = new LiveComponents<T>();
+        var roots = world.RootObjects;
+        for (int i = 0; i < roots.Count; i++) AddLive(roots[i], list);
+        liveListsByType.Add(typeof(T), list);
+        liveLists.Add(list);
+        return list;
+    }
+
+    public void EnabledChanged(Component component)
+    {
+        if (!component.SceneObject.ActiveInHierarchy || !component.Created) return;
+        if (component.Enabled) BecomeLive(component);
+        else StopLive(component);
+    }
+
+    public void ObjectActivated(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!sceneObject.ActiveInHierarchy) return;
+            Activate(components[i]);
+        }
+    }
+
+    public void ObjectDeactivated(SceneObject sceneObject)
+    {
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++) StopLive(components[i]);
+    }
+
+    public void Destroyed(Component component)
+    {
+        StopLive(component);
+        if (component.Created && !component.IsDestroyed)
+        {
+            component.MarkDestroyed();
+            Call(component, static c => c.OnDestroyed(), "OnDestroyed");
+        }
+        component.MarkDestroyed();
+    }
+
+    /// <summary>Gives components due their first frame their start callback, then the frame lists take them.</summary>
+    public void RunStarts()
+    {
+        (startQueue, startSpare) = (startSpare, startQueue);
+        foreach (Component c in startSpare)
+        {
+            c.StartQueued = false;
+            if (!c.IsLive || c.Started) continue;
+            c.Started = true;
+            Call(c, static c => c.OnStart(), "OnStart");
+            if (c.IsLive) Register(c);
+        }
+        startSpare.Clear();
+    }
+
+    public void Call(Component component, Action<Component> callback, string name)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(e, $"{name} of {component} failed");
+        }
+    }
+
+    private static void AddLive(SceneObject sceneObject, ILiveComponents list)
+    {
+        if (!sceneObject.ActiveInHierarchy) return;
+        var components = sceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i].IsLive) list.BecameLive(components[i]);
+        var children = sceneObject.Transform.Children;
+        for (int i = 0; i < children.Count; i++) AddLive(children[i].SceneObject, list);
+    }
+
+    private void Activate(Component component)
+    {
+        if (component.IsDestroyed) return;
+        if (!component.Created)
+        {
+            component.Created = true;
+            Call(component, static c => c.OnCreate(), "OnCreate");
+        }
+        if (component.Enabled && component.SceneObject.ActiveInHierarchy) BecomeLive(component);
+    }
+
+    private void BecomeLive(Component component)
+    {
+        if (component.IsLive || component.IsDestroyed) return;
+        component.IsLive = true;
+        for (int i = 0; i < liveLists.Count; i++) liveLists[i].BecameLive(component);
+        Call(component, static c => c.OnEnable(), "OnEnable");
+        if (!component.IsLive) return;
+        if (component.Started) Register(component);
+        else if (!component.StartQueued)
+        {
+            component.StartQueued = true;
+            startQueue.Add(component);
+        }
+    }
+
+    private void StopLive(Component component)
+    {
+        if (!component.IsLive) return;
+        component.IsLive = false;
+        for (int i = 0; i < liveLists.Count; i++) liveLists[i].StoppedLive(component);
+        Frame.Remove(component);
+        LateFrame.Remove(component);
+        PhysicsStep.Remove(component);
+        component.StopAllRoutines();
+        Call(component, static c => c.OnDisable(), "OnDisable");
+    }
+
+    private void Register(Component component)
+    {
+        ComponentCallbacks callbacks = component.Callbacks;
+        if ((callbacks & ComponentCallbacks.Frame) != 0) Frame.Add(component);
+        if ((callbacks & ComponentCallbacks.LateFrame) != 0) LateFrame.Add(component);
+        if ((callbacks & ComponentCallbacks.PhysicsStep) != 0) PhysicsStep.Add(component);
+    }
+}
