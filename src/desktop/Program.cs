@@ -32,8 +32,7 @@ public static class Program
         var seed = WholeNumberOption.Create("--seed", "The world's random seed.");
         var verbose = new Option<bool>("--verbose") { Description = "Print informational log lines too (warnings and errors are always printed)." };
         var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
-        var scene = new Option<string>("--scene") { Description = "The scene to play.", DefaultValueFactory = _ => SceneCatalog.Default };
-        scene.AcceptOnlyFromAmong(SceneCatalog.Names);
+        var scene = new Option<string>("--scene") { Description = $"The scene to play: {string.Join(", ", SceneCatalog.Names)}.", HelpName = "NAME", DefaultValueFactory = _ => SceneCatalog.Default };
         var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
@@ -103,7 +102,7 @@ public static class Program
         if (parsed.Errors.Count > 0)
         {
             // The first fault is the one to mend; the rest often follow from it.
-            error.WriteLine($"triad: {parsed.Errors[0].Message} Try 'triad --help'.");
+            error.WriteLine($"triad: {OneLine(parsed.Errors[0].Message)} Try 'triad --help'.");
             return ExitCodes.Usage;
         }
         if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
@@ -130,9 +129,14 @@ public static class Program
         return code;
     }
 
+    /// <summary>A parser message that lists choices one a line, told on one line.</summary>
+    private static string OneLine(string message) =>
+        string.Join(' ', message.Split(['\r', '\n', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+
     /// <param name="playsItself">The built-in player or a replay plays: a headless run then ends by itself.</param>
     private static string? Check(bool headless, int? frames, string? screenshot, int? fps, bool msaa, bool playsItself, int? levels, string? scene, int? foes)
     {
+        if (scene is not null && !SceneCatalog.Names.Contains(scene)) return $"--scene takes {string.Join(", ", SceneCatalog.Names)}, not '{scene}'.";
         if (foes is not null && scene != SceneCatalog.Crowd) return $"--foes needs --scene {SceneCatalog.Crowd}.";
         if (foes is <= 0) return "--foes must be a positive number.";
         if (frames is <= 0) return "--frames must be a positive number.";

@@ -37,7 +37,7 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--headless|--frames|3|--fps|30", "--fps needs the window; leave out --headless.")]
     [InlineData("--autoplay|--headless|--msaa", "--msaa needs the window; leave out --headless.")]
     [InlineData("--frames|0", "positive")]
-    [InlineData("--scene|moon", "moon")]
+    [InlineData("--scene|moon", "--scene takes game, toolkit, bench, crowd, not 'moon'.")]
     [InlineData("--foes|50", "--foes needs --scene crowd")]
     [InlineData("--scene|crowd|--foes|0", "--foes must be a positive number")]
     [InlineData("--level|0", "--level must be a positive number (the first level is 1)")]
@@ -50,7 +50,7 @@ public sealed class ProgramTests : IDisposable
         var (code, output, error) = Run(args.Split('|'));
 
         Assert.Equal(ExitCodes.Usage, code);
-        Assert.Contains(mention, error);
+        Assert.Contains(mention, Assert.Single(error.TrimEnd().Split('\n')));
         Assert.Empty(output);
     }
 

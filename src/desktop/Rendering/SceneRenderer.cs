@@ -33,7 +33,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit = new();
     private readonly MeshCache meshes;
     private readonly Texture2D soft = SoftTexture.Create();
-    private readonly Dictionary<(int Slot, Engine.Rendering.Color Color, Engine.Rendering.Color Emission), MeshBatch> batches = [];
+    private readonly MeshBatches batches;
     private readonly Dictionary<int, MeshBatch> outlines = [];
     private readonly List<MeshRenderer> grounds = [];
     private readonly BlobShadowPainter shadows;
@@ -43,6 +43,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         meshes = new MeshCache();
+        batches = new MeshBatches(meshes.SlotOf(PrimitiveShape.Plane));
         material = Raylib.LoadMaterialDefault();
         material.Shader = lit.Shader;
         shadows = new BlobShadowPainter(soft);
@@ -108,7 +109,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void Fill(RenderScene scene, Vector3 eye)
     {
-        foreach (MeshBatch batch in batches.Values) batch.Clear();
+        batches.Begin();
         foreach (MeshBatch batch in outlines.Values) batch.Clear();
         grounds.Clear();
         IReadOnlyList<MeshRenderer> renderers = scene.Meshes;
@@ -181,12 +182,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         return extents;
     }
 
-    private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model)
-    {
-        var key = (slot, material?.Color ?? Engine.Rendering.Color.White, material?.Emission ?? Engine.Rendering.Color.Black);
-        if (!batches.TryGetValue(key, out MeshBatch? batch)) batches[key] = batch = new MeshBatch(key.slot, key.Item2, key.Item3);
-        batch.Add(model);
-    }
+    private void AddToBatch(int slot, Engine.Rendering.Material? material, Matrix4x4 model) =>
+        batches.Add(slot, material?.Color ?? Engine.Rendering.Color.White, material?.Emission ?? Engine.Rendering.Color.Black, model);
 
     /// <summary>
     /// The rim of an outlined shape: the shape grown by <see cref="OutlineMetres"/> on every side along its own axes,
@@ -199,7 +196,11 @@ public sealed unsafe class SceneRenderer : IDisposable
             Grow(half.X, new Vector3(toWorld.M11, toWorld.M12, toWorld.M13).Length()),
             Grow(half.Y, new Vector3(toWorld.M21, toWorld.M22, toWorld.M23).Length()),
             Grow(half.Z, new Vector3(toWorld.M31, toWorld.M32, toWorld.M33).Length()));
-        if (!outlines.TryGetValue(slot, out MeshBatch? batch)) outlines[slot] = batch = new MeshBatch(slot, Engine.Rendering.Color.Black, Engine.Rendering.Color.Black);
+        if (!outlines.TryGetValue(slot, out MeshBatch? batch))
+        {
+            outlines[slot] = batch = new MeshBatch();
+            batch.Reset(slot, Engine.Rendering.Color.Black, Engine.Rendering.Color.Black);
+        }
         batch.Add(Handedness.ModelMatrix(Matrix4x4.CreateScale(grow) * toWorld));
     }
 
@@ -250,22 +251,32 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatches(bool opaque, bool planes)
     {
-        int planeSlot = meshes.SlotOf(PrimitiveShape.Plane);
-        if (!opaque) Rlgl.DisableDepthMask();
-        foreach (MeshBatch batch in batches.Values)
+        if (opaque)
         {
-            if (batch.Count == 0 || (batch.Color.A < 1f) == opaque || (batch.Slot == planeSlot) != planes) continue;
-            material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(batch.Color);
-            lit.SetEmission(Rgb(batch.Emission));
-            foreach (Raylib_cs.Mesh part in meshes[batch.Slot])
-            {
-                Raylib.DrawMeshInstanced(part, material, batch.Transforms, batch.Count);
-                MeshDrawCalls++;
-                MeshInstances += batch.Count;
-                MeshVertices += (long)part.VertexCount * batch.Count;
-            }
+            int planeSlot = meshes.SlotOf(PrimitiveShape.Plane);
+            foreach (MeshBatch batch in batches.Opaque)
+                if ((batch.Slot == planeSlot) == planes) DrawBatch(batch);
+            return;
         }
-        if (!opaque) Rlgl.EnableDepthMask();
+        // See-through things in scene order, without writing depth, so what lies behind still shows.
+        Rlgl.DisableDepthMask();
+        IReadOnlyList<MeshBatch> runs = batches.SeeThrough(planes);
+        for (int i = 0; i < runs.Count; i++) DrawBatch(runs[i]);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBatch(MeshBatch batch)
+    {
+        if (batch.Count == 0) return;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Colors.ToRaylib(batch.Color);
+        lit.SetEmission(Rgb(batch.Emission));
+        foreach (Raylib_cs.Mesh part in meshes[batch.Slot])
+        {
+            Raylib.DrawMeshInstanced(part, material, batch.Transforms, batch.Count);
+            MeshDrawCalls++;
+            MeshInstances += batch.Count;
+            MeshVertices += (long)part.VertexCount * batch.Count;
+        }
     }
 
     private static Vector3 Rgb(Engine.Rendering.Color c) => new(c.R, c.G, c.B);

@@ -44,15 +44,15 @@ public abstract partial class Component
         }
     }
 
+    /// <summary>Where the component is in its life; <see cref="ComponentState"/> lists the moves between states.</summary>
+    public ComponentState LifecycleState { get; internal set; }
+
     /// <summary>Enabled, created, and on an object active in the scene.</summary>
-    public bool IsLive { get; internal set; }
+    public bool IsLive => LifecycleState is ComponentState.Starting or ComponentState.Running;
 
-    public bool IsDestroyed { get; private set; }
+    public bool IsDestroyed => LifecycleState == ComponentState.Destroyed;
 
-    internal bool Created { get; set; }
-
-    internal bool Started { get; set; }
-
+    /// <summary>Whether the world's start queue holds the component (its entry is dropped at the next frame's starts).</summary>
     internal bool StartQueued { get; set; }
 
     internal ComponentCallbacks Callbacks { get; private set; }
@@ -138,16 +138,11 @@ public abstract partial class Component
         Callbacks = ComponentCallbackScan.Of(GetType());
     }
 
-    internal void MarkDestroyed() => IsDestroyed = true;
-
     /// <summary>Back to the engine state of a component just copied, for a new life of a reused copy.</summary>
     internal void Renew(bool enabledInTemplate)
     {
         enabled = enabledInTemplate;
-        IsLive = false;
-        IsDestroyed = false;
-        Created = false;
-        Started = false;
+        LifecycleState = ComponentState.New;
     }
 
     /// <summary>Once, when the component first exists on an active object in the scene.</summary>

@@ -1,8 +1,9 @@
 namespace Engine.Scene;
 
 /// <summary>
-/// Moves components through creation, live and destroyed, and keeps the lists of components due each
-/// per-frame callback. One exception in a callback is logged and does not stop the others.
+/// Moves components along the transitions of <see cref="ComponentState"/>, running the callback of each,
+/// and keeps the lists of components due each per-frame callback. One exception in a callback is logged
+/// and does not stop the others.
 /// </summary>
 internal sealed class Lifecycle(World world)
 {
@@ -33,7 +34,7 @@ internal sealed class Lifecycle(World world)
 
     public void EnabledChanged(Component component)
     {
-        if (!component.SceneObject.ActiveInHierarchy || !component.Created) return;
+        if (!component.SceneObject.ActiveInHierarchy || component.LifecycleState == ComponentState.New) return;
         if (component.Enabled) BecomeLive(component);
         else StopLive(component);
     }
@@ -57,12 +58,10 @@ internal sealed class Lifecycle(World world)
     public void Destroyed(Component component)
     {
         StopLive(component);
-        if (component.Created && !component.IsDestroyed)
-        {
-            component.MarkDestroyed();
-            Call(component, static c => c.OnDestroyed(), "OnDestroyed");
-        }
-        component.MarkDestroyed();
+        if (component.IsDestroyed) return;
+        bool created = component.LifecycleState != ComponentState.New;
+        component.LifecycleState = ComponentState.Destroyed;
+        if (created) Call(component, static c => c.OnDestroyed(), "OnDestroyed");
     }
 
     /// <summary>Gives components due their first frame their start callback, then the frame lists take them.</summary>
@@ -72,8 +71,8 @@ internal sealed class Lifecycle(World world)
         foreach (Component c in startSpare)
         {
             c.StartQueued = false;
-            if (!c.IsLive || c.Started) continue;
-            c.Started = true;
+            if (c.LifecycleState != ComponentState.Starting) continue;
+            c.LifecycleState = ComponentState.Running;
             Call(c, static c => c.OnStart(), "OnStart");
             if (c.IsLive) Register(c);
         }
@@ -105,9 +104,9 @@ internal sealed class Lifecycle(World world)
     private void Activate(Component component)
     {
         if (component.IsDestroyed) return;
-        if (!component.Created)
+        if (component.LifecycleState == ComponentState.New)
         {
-            component.Created = true;
+            component.LifecycleState = ComponentState.Created;
             Call(component, static c => c.OnCreate(), "OnCreate");
         }
         if (component.Enabled && component.SceneObject.ActiveInHierarchy) BecomeLive(component);
@@ -115,12 +114,13 @@ internal sealed class Lifecycle(World world)
 
     private void BecomeLive(Component component)
     {
-        if (component.IsLive || component.IsDestroyed) return;
-        component.IsLive = true;
+        if (component.LifecycleState is not (ComponentState.Created or ComponentState.Idle)) return;
+        bool started = component.LifecycleState == ComponentState.Idle;
+        component.LifecycleState = started ? ComponentState.Running : ComponentState.Starting;
         for (int i = 0; i < liveLists.Count; i++) liveLists[i].BecameLive(component);
         Call(component, static c => c.OnEnable(), "OnEnable");
         if (!component.IsLive) return;
-        if (component.Started) Register(component);
+        if (component.LifecycleState == ComponentState.Running) Register(component);
         else if (!component.StartQueued)
         {
             component.StartQueued = true;
@@ -131,7 +131,7 @@ internal sealed class Lifecycle(World world)
     private void StopLive(Component component)
     {
         if (!component.IsLive) return;
-        component.IsLive = false;
+        component.LifecycleState = component.LifecycleState == ComponentState.Running ? ComponentState.Idle : ComponentState.Created;
         for (int i = 0; i < liveLists.Count; i++) liveLists[i].StoppedLive(component);
         Frame.Remove(component);
         LateFrame.Remove(component);

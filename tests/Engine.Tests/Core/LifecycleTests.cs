@@ -126,4 +126,36 @@ public class LifecycleTests
         Assert.Equal(["create", "enable"], copyOfA.Calls);
         Assert.False(template.InScene);
     }
+
+    // Each step is "move:the state it lands in", starting from a component added to an inactive object.
+    [Theory]
+    [InlineData("activate:Starting disable:Created enable:Starting frame:Running disable:Idle enable:Running frame:Running destroy:Destroyed")]
+    [InlineData("activate:Starting deactivate:Created activate:Starting frame:Running deactivate:Idle activate:Running destroy:Destroyed")]
+    [InlineData("destroy:Destroyed")]
+    public void EachMoveLandsInTheStateItNames(string steps)
+    {
+        using var host = new HeadlessHost();
+        SceneObject sceneObject = host.CreateObject();
+        sceneObject.SetActive(false);
+        var recorder = sceneObject.AddComponent<Recorder>();
+        Assert.Equal(ComponentState.New, recorder.LifecycleState);
+
+        foreach (string step in steps.Split(' '))
+        {
+            string[] move = step.Split(':');
+            if (move[0] == "activate") sceneObject.SetActive(true);
+            else if (move[0] == "deactivate") sceneObject.SetActive(false);
+            else if (move[0] == "enable") recorder.Enabled = true;
+            else if (move[0] == "disable") recorder.Enabled = false;
+            else if (move[0] == "frame") host.StepFrames(1);
+            else if (move[0] == "destroy") sceneObject.DestroyImmediately();
+            Assert.True(Enum.Parse<ComponentState>(move[1]) == recorder.LifecycleState, $"after {move[0]} in '{steps}': {recorder.LifecycleState}");
+        }
+
+        // Created once at most, started once at most, and destroyed as such only when it was created.
+        bool created = recorder.Calls.Contains("create");
+        Assert.Equal(created ? 1 : 0, recorder.Calls.Count(c => c == "create"));
+        Assert.True(recorder.Calls.Count(c => c == "start") <= 1, string.Join(",", recorder.Calls));
+        Assert.Equal(created, recorder.Calls.Contains("destroyed"));
+    }
 }
