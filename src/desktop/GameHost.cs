@@ -34,6 +34,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         // A replay is its own record of the run; any other run is kept for a crash report.
         ReplayHeader? header = Options.Replay is null ? RunHeader.For(Options, worldOptions) : null;
         var world = new World(worldOptions);
+        // Headless, a size from the command line is the screen's; the window sets its own each frame.
+        if (Options.WindowSizeGiven)
+        {
+            world.Screen.Width = Options.Width;
+            world.Screen.Height = Options.Height;
+        }
         world.Log.Written += entry =>
         {
             if (entry.Level == LogLevel.Info && !Options.Verbose) return;

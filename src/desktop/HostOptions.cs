@@ -68,6 +68,12 @@ public sealed record HostOptions
     /// <summary>Where to write the run's JSON report when the program ends; null writes none.</summary>
     public string? ReportPath { get; init; }
 
+    /// <summary>The window's size came from the command line: it holds for this run and is not stored.</summary>
+    public bool WindowSizeGiven { get; init; }
+
+    /// <summary>Start in borderless fullscreen for this run.</summary>
+    public bool Fullscreen { get; init; }
+
     public int Width { get; init; } = 1280;
 
     public int Height { get; init; } = 720;

@@ -41,7 +41,9 @@ public static class Program
         var record = new Option<string?>("--record") { Description = "Record what the game consumes (frame times and input) to this replay file.", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recorded replay, in the window or with --headless.", HelpName = "FILE" };
         var replaySpeed = new Option<double?>("--replay-speed") { Description = "With --replay in the window: play this many times faster than recorded (0.5, 2, 4).", HelpName = "X" };
-        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
+        var window = WindowSizeOption.Create();
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless fullscreen at the monitor's size for this run (F11 or Alt+Enter switch)." };
+        var root = new RootCommand("Triad: a 3D action game.") { headless, frames, screenshot, dataDir, contentDir, stats, fps, msaa, autoplay, levels, seed, scene, foes, colours, showPointer, verbose, level, menu, report, window, fullscreen, record, replay, replaySpeed, ValidateCommand.Create(output, error) };
 
         root.SetAction(result =>
         {
@@ -68,7 +70,9 @@ public static class Program
                 Verbose = result.GetValue(verbose),
                 Colours = result.GetValue(colours),
                 ReportPath = result.GetValue(report),
+                Fullscreen = result.GetValue(fullscreen),
             };
+            if (result.GetValue(window) is { } size) options = options with { WindowSizeGiven = true, Width = size.Width, Height = size.Height };
             ReplaySource? source = null;
             try
             {
@@ -108,6 +112,7 @@ public static class Program
         if (parsed.Action is HelpAction) return WriteHelp(parsed, output, error);
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
+            ?? (parsed.GetValue(fullscreen) && parsed.GetValue(headless) ? "--fullscreen needs the window; leave out --headless." : null)
             ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
             ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))

@@ -44,6 +44,10 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--level|2|--scene|toolkit", "--level needs --scene game")]
     [InlineData("--menu|--scene|bench", "--menu needs --scene game")]
     [InlineData("--menu|--autoplay", "--menu cannot be used with --autoplay")]
+    [InlineData("--window|1024", "--window takes WIDTHxHEIGHT from 320x180 to 16384x16384, such as 1280x720; '1024' is not one")]
+    [InlineData("--window|100x100", "'100x100' is not one")]
+    [InlineData("--window|1024x-600", "'1024x-600' is not one")]
+    [InlineData("--fullscreen|--headless|--frames|3", "--fullscreen needs the window")]
     [InlineData("--colours|pink|--headless|--frames|1", "--colours takes standard, deuteranopia, protanopia, tritanopia, not 'pink'.")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {

@@ -15,6 +15,9 @@ namespace Triad.Desktop.Platform;
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    public const int MinWidth = 320;
+    public const int MinHeight = 180;
+
     private static readonly Engine.Rendering.Color DefaultSky = new(0.55f, 0.72f, 0.86f);
 
     private readonly RenderScene scene = new();
@@ -34,6 +37,7 @@ public sealed class GameWindow : IDisposable
     private UiPainter? painter;
     private AutoplayProgress? autoplay;
     private DisplayConnection? display;
+    private WindowModes? modes;
     private bool windowOpen;
     private bool screenshotFailed;
     private double drawSeconds;
@@ -72,8 +76,9 @@ public sealed class GameWindow : IDisposable
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
+        modes = new WindowModes(w, Options);
         if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
         w.Input.Device = new RaylibInput();
         if (Options.Autoplay)
@@ -88,6 +93,7 @@ public sealed class GameWindow : IDisposable
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
         string reason = host.Player is { } player ? PlayReplay(w, player) : Loop(w);
+        modes.Save();
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
         return host.Finish(w, reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
@@ -121,6 +127,7 @@ public sealed class GameWindow : IDisposable
         {
             w.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
             w.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+            modes!.Update();
             focus.Update(w.Focus);
             double started = clock.Elapsed.TotalSeconds;
             w.Loop.Step(frameSeconds);

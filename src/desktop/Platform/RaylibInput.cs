@@ -12,6 +12,7 @@ public sealed class RaylibInput : IInputDevice
 {
     private const int PadSlots = 4;
     private static readonly (Key Key, KeyboardKey Raylib)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, Key> ByRaylib = Keys.ToDictionary(k => k.Raylib, k => k.Key);
 
     private static readonly (PadButtons Button, GamepadButton Raylib)[] Buttons =
     [
@@ -40,6 +41,9 @@ public sealed class RaylibInput : IInputDevice
             if (Raylib.IsKeyPressed(raylib)) sample.KeysPressed.Add(key);
             if (Raylib.IsKeyReleased(raylib)) sample.KeysReleased.Add(key);
         }
+        // A tap shorter than a frame is down and up again before the frame looks: the window's queue still has it.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (ByRaylib.TryGetValue((KeyboardKey)code, out Key tapped)) sample.KeysPressed.Add(tapped);
         ReadPad(sample);
     }
 

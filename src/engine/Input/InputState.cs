@@ -98,11 +98,14 @@ public sealed class InputState
         if (Recorder is { } recorder) recorder.Read(Device, sample);
         else Device?.Read(sample);
         modifiers = KeyModifiers.None;
-        if (GetKey(Key.LeftShift) || GetKey(Key.RightShift)) modifiers |= KeyModifiers.Shift;
-        if (GetKey(Key.LeftControl) || GetKey(Key.RightControl)) modifiers |= KeyModifiers.Control;
-        if (GetKey(Key.LeftAlt) || GetKey(Key.RightAlt)) modifiers |= KeyModifiers.Alt;
+        // A modifier tapped within the frame counts too: a quick Ctrl+Q can be down and up before the frame looks.
+        if (HeldOrTapped(Key.LeftShift) || HeldOrTapped(Key.RightShift)) modifiers |= KeyModifiers.Shift;
+        if (HeldOrTapped(Key.LeftControl) || HeldOrTapped(Key.RightControl)) modifiers |= KeyModifiers.Control;
+        if (HeldOrTapped(Key.LeftAlt) || HeldOrTapped(Key.RightAlt)) modifiers |= KeyModifiers.Alt;
         ReadStick();
     }
+
+    private bool HeldOrTapped(Key key) => GetKey(key) || GetKeyDown(key);
 
     private void ReadStick()
     {

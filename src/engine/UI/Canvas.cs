@@ -36,8 +36,15 @@ public sealed class Canvas : Component
     [Configured] public Vector2 minimumSize;
 
     /// <summary>
-    /// Pixels per canvas unit of a screen canvas: fitted to the reference resolution, times the world's UI scale
-    /// as far as <see cref="minimumSize"/> allows.
+    /// Never larger than lets the whole reference resolution fit on the screen, however the player's UI scale
+    /// grows it: for screens laid out edge to edge, such as a menu, which would otherwise lose their sides.
+    /// </summary>
+    [Configured] public bool keepReferenceOnScreen;
+
+    /// <summary>
+    /// Pixels per canvas unit of a screen canvas: the fit of the reference resolution to the screen, times the
+    /// player's UI scale (<see cref="Display.UiScale"/>) when it scales with the screen, as far as
+    /// <see cref="minimumSize"/> and <see cref="keepReferenceOnScreen"/> allow.
     /// </summary>
     public float ScaleFactor
     {
@@ -49,11 +56,13 @@ public sealed class Canvas : Component
             // Blending in log space keeps a wide and a tall screen of the same area at the same scale.
             float logWidth = MathF.Log2(screen.Width / referenceResolution.X);
             float logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
-            float fitted = MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
-            float scaled = fitted * World.Display.UiScale;
-            if (minimumSize.X > 0f) scaled = MathF.Min(scaled, screen.Width / minimumSize.X);
-            if (minimumSize.Y > 0f) scaled = MathF.Min(scaled, screen.Height / minimumSize.Y);
-            return MathF.Max(fitted, scaled);
+            float fit = MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
+            float scaled = fit * World.Display.UiScale;
+            if (minimumSize.X > 0f) scaled = MathF.Max(fit, MathF.Min(scaled, screen.Width / minimumSize.X));
+            if (minimumSize.Y > 0f) scaled = MathF.Max(fit, MathF.Min(scaled, screen.Height / minimumSize.Y));
+            if (!keepReferenceOnScreen) return scaled;
+            float whole = MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y);
+            return MathF.Min(scaled, whole);
         }
     }
 

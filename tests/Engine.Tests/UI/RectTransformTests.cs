@@ -44,6 +44,26 @@ public class RectTransformTests
         Assert.Equal(new UiRect(0f, 0f, width / expected, height / expected), canvas.GetComponent<RectTransform>()!.CanvasRect);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1.5f, false, 1.5f)]
+    [InlineData(800, 600, 2f, false, 1.4434f)]
+    [InlineData(1280, 720, 2f, true, 1f)]
+    [InlineData(800, 600, 1f, true, 0.625f)]
+    [InlineData(2560, 720, 2f, true, 1f)]
+    [InlineData(1280, 1440, 1f, true, 1f)]
+    [InlineData(1280, 1440, 1.25f, true, 1f)]
+    [InlineData(1024, 768, 1.25f, true, 0.8f)]
+    [InlineData(2560, 2880, 2f, true, 2f)]
+    public void ThePlayersUiScaleGrowsScreenCanvasesAndAnEdgeToEdgeOneStaysWhollyOnScreen(int width, int height, float uiScale, bool keepOnScreen, float expected)
+    {
+        using var host = new HeadlessHost();
+        Canvas canvas = UiFixture.ScreenCanvas(host, width, height);
+        canvas.keepReferenceOnScreen = keepOnScreen;
+        host.World.Display.UiScale = uiScale;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+    }
+
     // Screen 2560x1440: two pixels per canvas unit. The box's pivot sits at canvas (300, 200).
     [Theory]
     [InlineData(600f, 400f, 0f, 0f)]

@@ -1,0 +1,181 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine.Logging;
+using Engine.Scene;
+using Game.Tests;
+using Raylib_cs;
+using Triad.Desktop;
+using Triad.Desktop.Platform;
+using Triad.Tests.GameRuns;
+using Vantrel;
+
+namespace Triad.Tests;
+
+/// <summary>
+/// Desktop play in the real window with real X key events (XTest): walking with the keys, fullscreen and
+/// back, quitting with Ctrl+Q, and the window's size kept or not.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class WindowPlayTests : IDisposable
+{
+    private readonly string folder = Path.Join(Path.GetTempPath(), "triad-window-play-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    private static IEnumerable<int> Until(Func<bool> condition, int frames)
+    {
+        for (int i = 0; i < frames && !condition(); i++) yield return 1;
+    }
+
+    private static IEnumerable<int> UntilPlaying(World world) =>
+        Until(() => world.FindComponent<StateGameController>()!.CurrentState == StateGameController.State.Playing, 600);
+
+    private static Vector3 ReportedEnd(string report)
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement p = json.RootElement.GetProperty("heroPosition");
+        return new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
+    }
+
+    [WindowTheory]
+    [InlineData(new ulong[0], 0f, 0f)]
+    [InlineData(new[] { XTestKeys.W }, 0f, 1f)]
+    [InlineData(new[] { XTestKeys.Up }, 0f, 1f)]
+    [InlineData(new[] { XTestKeys.W, XTestKeys.D }, 0.7071f, 0.7071f)]
+    public void HoldingWalkKeysForTwoSecondsWalksTheHeroAsTheReportShows(ulong[] keys, float x, float z)
+    {
+        Vector3 start = default;
+        string report = Path.Join(folder, "report.json");
+        var game = new ScriptedGame(world => Script(world));
+
+        IEnumerable<int> Script(World world)
+        {
+            using var keyboard = new XTestKeys();
+            foreach (int wait in UntilPlaying(world)) yield return wait;
+            yield return 30;
+            start = Player.In(world)!.Transform.Position;
+            foreach (ulong key in keys) keyboard.Press(key);
+            // Two seconds of game time, however long the frames take here.
+            double from = world.Time.ScaledTime;
+            foreach (int wait in Until(() => world.Time.ScaledTime - from >= 2.0, 1200)) yield return wait;
+            foreach (ulong key in keys) keyboard.Release(key);
+            yield return 10;
+            world.Display.RequestQuit();
+        }
+
+        var output = new StringWriter();
+        var host = new GameHost(new HostOptions { DataFolder = folder, ReportPath = report, Frames = 3000 }, game, output);
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+        Assert.True(game.Finished, "the script did not get to its end: " + output);
+
+        Vector3 moved = ReportedEnd(report) - start;
+        var flat = new Vector2(moved.X, moved.Z);
+        if (x == 0f && z == 0f)
+        {
+            Assert.True(flat.Length() < 0.1f, $"the hero moved {moved} with no key held");
+            return;
+        }
+        Assert.True(flat.Length() >= 3f, $"the hero moved only {moved}");
+        Vector2 direction = Vector2.Normalize(flat);
+        Assert.True(Vector2.Dot(direction, new Vector2(x, z)) > 0.98f, $"the hero went {direction}, not {x}, {z}");
+    }
+
+    [WindowFact]
+    public void F11MakesTheWindowTheScreensSizeAndASecondRestoresItsSize()
+    {
+        (int, int) before = default, full = default, after = default, monitor = default;
+        var game = new ScriptedGame(world => Script(world));
+
+        IEnumerable<int> Script(World world)
+        {
+            using var keyboard = new XTestKeys();
+            yield return 20;
+            before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            monitor = (Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+            keyboard.Press(XTestKeys.F11);
+            yield return 3;
+            keyboard.Release(XTestKeys.F11);
+            foreach (int wait in Until(() => Raylib.GetScreenWidth() != before.Item1, 120)) yield return wait;
+            yield return 5;
+            full = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            keyboard.Press(XTestKeys.F11);
+            yield return 3;
+            keyboard.Release(XTestKeys.F11);
+            foreach (int wait in Until(() => Raylib.GetScreenWidth() != full.Item1, 120)) yield return wait;
+            yield return 5;
+            after = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            world.Display.RequestQuit();
+        }
+
+        var output = new StringWriter();
+        var host = new GameHost(new HostOptions { DataFolder = folder, Frames = 2000, WindowSizeGiven = true, Width = 1024, Height = 600 }, game, output);
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        Assert.Equal((1024, 600), before);
+        Assert.Equal(monitor, full);
+        Assert.Equal(before, after);
+    }
+
+    [WindowFact]
+    public void CtrlQEndsTheRunWithExitZeroAndTheProgressSaved()
+    {
+        var game = new ScriptedGame(world => Script(world));
+
+        IEnumerable<int> Script(World world)
+        {
+            using var keyboard = new XTestKeys();
+            foreach (int wait in UntilPlaying(world)) yield return wait;
+            world.FindComponent<StateGameController>()!.playerAchievedLevel.Value = 2;
+            keyboard.Press(XTestKeys.ControlLeft);
+            yield return 3;
+            keyboard.Press(XTestKeys.Q);
+            yield return 3;
+            keyboard.Release(XTestKeys.Q);
+            keyboard.Release(XTestKeys.ControlLeft);
+            // The run ends here; a script that goes on would mean the quit was not heard.
+            yield return 600;
+        }
+
+        string report = Path.Join(folder, "report.json");
+        var host = new GameHost(new HostOptions { DataFolder = folder, ReportPath = report }, game, TextWriter.Null);
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+        Assert.False(game.Finished);
+        Assert.Contains("\"quit\"", File.ReadAllText(report));
+        var prefs = new Engine.Storage.PreferenceStore(Path.Join(folder, "preferences.json"), new Log());
+        Assert.Equal(2, prefs.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
+    }
+
+    [WindowFact]
+    public void ASizeFromTheFlagIsNotKeptButOneThePlayerMadeIsAndOneTooLargeFallsBack()
+    {
+        (int, int) Run(HostOptions options, Action? player = null)
+        {
+            (int, int) size = default;
+            var game = new ScriptedGame(world => Script(world));
+            IEnumerable<int> Script(World world)
+            {
+                yield return 10;
+                size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (player is null) yield break;
+                player();
+                yield return 20;
+            }
+            Assert.Equal(ExitCodes.Ok, new GameHost(options with { DataFolder = folder, Frames = 60 }, game, TextWriter.Null).RunWindow());
+            return size;
+        }
+
+        Assert.Equal((1024, 600), Run(new HostOptions { WindowSizeGiven = true, Width = 1024, Height = 600 }));
+        Assert.Equal((1280, 720), Run(new HostOptions()));
+        Run(new HostOptions(), () => Raylib.SetWindowSize(900, 500));
+        Assert.Equal((900, 500), Run(new HostOptions()));
+
+        var prefs = new Engine.Storage.PreferenceStore(Path.Join(folder, "preferences.json"), new Log());
+        prefs.SetInt(WindowModes.WidthKey, 9000);
+        prefs.SetInt(WindowModes.XKey, -5000);
+        prefs.Save();
+        Assert.Equal((1280, 720), Run(new HostOptions()));
+    }
+}
