@@ -19,7 +19,7 @@ public class BossPresence : Component
     private const float WarningSeconds = 0.6f;
 
     /// <summary>Heights over a boss's feet that the boss bar must not hide: chest, head, the top of its own health bar.</summary>
-    private static readonly float[] BodyHeights = [1.5f, 2.8f, 4.0f];
+    private static readonly float[] BodyHeights = [1.5f, 2.8f, 3.85f];
 
     /// <summary>"0%" to "100%", made once for every boss and level, so a falling bar formats nothing mid-fight.</summary>
     private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(p => string.Create(CultureInfo.InvariantCulture, $"{p}%"))];
@@ -31,7 +31,7 @@ public class BossPresence : Component
     [Configured] public float deathSlowSeconds = 1.1f;
     [Configured] public float ringRadius = 2.6f;
     /// <summary>How much of the boss bar shows while the boss stands under it, so the boss itself can be seen.</summary>
-    [Configured] public float underBarAlpha = 0.2f;
+    [Configured] public float underBarAlpha = 0.3f;
 
     private BossController? boss;
     private BossController.BossState lastState;
@@ -206,7 +206,7 @@ public class BossPresence : Component
     {
         if (top?.GetComponent<RectTransform>() is not { } bar || Camera.Main(World) is not { } camera) return false;
         UiRect area = bar.ScreenRect;
-        float margin = area.Height * 0.3f;
+        float margin = area.Height * 0.1f;
         Vector3 feet = shown.Transform.Position;
         for (int i = 0; i < BodyHeights.Length; i++)
         {

@@ -26,7 +26,7 @@ public class EndScreenDetails : Component
     /// <summary>Canvas units kept clear below the card on a short screen.</summary>
     [Configured] public float cardMargin = 12f;
     /// <summary>Where on the card the loss's rule in shapes stands.</summary>
-    [Configured] public Vector2 tipRuleAt = new(0f, 24f);
+    [Configured] public Vector2 tipRuleAt = new(0f, 18f);
     [Configured] public RectTransform? replayButton;
     [Configured] public SceneObject? nextButton;
     [Configured] public float replayBesideNextX = -135f;
