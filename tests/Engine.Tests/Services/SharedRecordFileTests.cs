@@ -54,22 +54,6 @@ public sealed class SharedRecordFileTests : IDisposable
         }
     }
 
-    private static Process StartWriter(string file, string name)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[] { "exec", Path.Join(AppContext.BaseDirectory, "RecordWriter.dll"), file, name, RecordsEach.ToString(CultureInfo.InvariantCulture), RollOverBytes.ToString(CultureInfo.InvariantCulture) })
-            start.ArgumentList.Add(arg);
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
-        string? current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
+    private static Process StartWriter(string file, string name) =>
+        ChildProgram.Start("RecordWriter.dll", file, name, RecordsEach.ToString(CultureInfo.InvariantCulture), RollOverBytes.ToString(CultureInfo.InvariantCulture));
 }

@@ -99,24 +99,5 @@ public sealed class CrashSafetyTests : IDisposable
         return int.Parse(line);
     }
 
-    private static Process StartWriter(string file)
-    {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add("exec");
-        start.ArgumentList.Add(Path.Join(AppContext.BaseDirectory, "PreferenceWriter.dll"));
-        start.ArgumentList.Add(file);
-        return Process.Start(start)!;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host) return host;
-        string? current = Environment.ProcessPath;
-        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
-    }
+    private static Process StartWriter(string file) => ChildProgram.Start("PreferenceWriter.dll", file);
 }
