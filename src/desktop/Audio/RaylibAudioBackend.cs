@@ -50,7 +50,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Update()
     {
-        while (Raylib.IsAudioStreamProcessed(stream))
+        // At most the stream's two buffers a frame: a device that drains faster than real time (a null
+        // device) must not keep the frame mixing.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Render(buffer);
             fixed (float* data = buffer) Raylib.UpdateAudioStream(stream, data, BufferFrames);
