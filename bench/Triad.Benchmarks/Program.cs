@@ -14,6 +14,11 @@ if (args.Length > 0 && args[0] == "levelstart")
     LevelStartRunner.Run(Console.Out, args.Length > 1 ? [.. args.Skip(1).Select(int.Parse)] : [3, 5]);
     return;
 }
+if (args.Length == 4 && args[0] == "contactsteps")
+{
+    ContactStepRunner.Run(Console.Out, args[1], int.Parse(args[2]), int.Parse(args[3]));
+    return;
+}
 if (args.Length > 0 && args[0] == "startup")
 {
     bool counted = args.Length > 1 && int.TryParse(args[1], out _);

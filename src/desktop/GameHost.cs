@@ -18,7 +18,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     public const float HeadlessFrameSeconds = 1f / 60f;
 
     private ReplayWriter? recording;
-    private CrashKeeper? crashKeeper;
+    private RunKeeper? runKeeper;
 
     public HostOptions Options { get; } = options;
 
@@ -52,7 +52,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (ElementPalette.Named(Options.Colours) is { } colours) ColourMode.ForThisRun(colours);
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
-        if (header is not null) crashKeeper = new CrashKeeper(world, header, error);
+        if (header is not null) runKeeper = new RunKeeper(world, header, error);
         if (Options.RecordPath is not null) StartRecording(world, header!);
         if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
         if ((Options.RecordPath is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
@@ -110,7 +110,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     /// <summary>Writes the crash replay while the exception is on its way out; false, so it goes on unhandled.</summary>
     private bool KeepCrash()
     {
-        crashKeeper?.Write();
+        runKeeper?.WriteCrash();
         return false;
     }
 

@@ -1,6 +1,5 @@
 using System.CommandLine;
 using System.CommandLine.Help;
-using System.Globalization;
 using Engine.Replays;
 using Engine.SceneData;
 using Triad.Desktop.Platform;
@@ -79,10 +78,9 @@ public static class Program
                 if (result.GetValue(replay) is { } path)
                 {
                     source = ReplaySource.Open(path, options.ContentFolder ?? new Engine.Scene.WorldOptions().ContentFolder);
-                    options = ForReplay(options, source);
+                    options = ReplayOptions.For(options, source);
                 }
-                IGameBootstrap game = SceneCatalog.Create(options.Scene, options.Foes ?? CrowdScene.DefaultFoes, options.StartLevel, options.OpenMenu);
-                var host = new GameHost(options, game, output, error);
+                var host = new GameHost(options, ReplayOptions.Bootstrap(options), output, error);
                 return options.Headless ? host.RunHeadless() : host.RunWindow();
             }
             catch (Exception e) when (e is ReplayRefusedException or StartOptionException)
@@ -167,33 +165,6 @@ public static class Program
         return null;
     }
 
-    private static HostOptions ForReplay(HostOptions options, ReplaySource source)
-    {
-        string scene = source.Setting(RunHeader.Scene) ?? SceneCatalog.Default;
-        if (!SceneCatalog.Names.Contains(scene)) throw new ReplayRefusedException($"the replay plays a scene this game does not have ('{scene}').");
-        int? foes = int.TryParse(source.Setting(RunHeader.Foes), NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is > 0 and <= 10_000 ? n : null;
-        (int width, int height) = ScreenSize(source.Setting(RunHeader.Screen)) ?? (options.Width, options.Height);
-        int? level = int.TryParse(source.Setting(RunHeader.Level), NumberStyles.None, CultureInfo.InvariantCulture, out int l) && l > 0 ? l : null;
-        return options with
-        {
-            Replay = source,
-            Seed = source.Header.Seed,
-            Scene = scene,
-            Foes = foes,
-            StartLevel = level,
-            OpenMenu = source.Setting(RunHeader.Menu) == "true",
-            DataFolder = source.DataFolder,
-            Width = width,
-            Height = height,
-        };
-    }
-
-    private static (int, int)? ScreenSize(string? text)
-    {
-        string[] parts = text?.Split('x') ?? [];
-        return parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
-            && w is >= 320 and <= 16384 && h is >= 180 and <= 16384 ? (w, h) : null;
-    }
     private static string? CheckColours(string? colours) =>
         colours is null || ElementPalette.Named(colours) is not null ? null
         : $"--colours takes {string.Join(", ", ElementPalette.All.Select(p => p.Name))}, not '{colours}'.";

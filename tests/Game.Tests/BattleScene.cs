@@ -12,27 +12,32 @@ namespace Game.Tests;
 /// A small battle built in code: a level with a chain of stages, a hero with its movement, joystick,
 /// three character models and three shooters, and enemies listed on the stages. Stage 0 is the first stage.
 /// </summary>
-public sealed class BattleScene : IDisposable
+public sealed partial class BattleScene : IDisposable
 {
+    public const float Weak = 5f;
+    public const float Normal = 10f;
+    public const float Strong = 20f;
     public const string RoundName = "round";
     public const string SpecialName = "special";
 
     private readonly SceneObject roundTemplate;
     private readonly SceneObject specialTemplate;
 
-    private BattleScene(int framesPerSecond)
+    /// <summary>With <paramref name="pieces"/> the level is in the scene at once and switched off, and its camera rig stays out of it.</summary>
+    private BattleScene(int framesPerSecond, bool pieces = false)
     {
         Host = new HeadlessHost(framesPerSecond);
         GameLayers.Define(World.Layers);
         roundTemplate = World.CreateDetached(RoundName);
         roundTemplate.AddComponent<RigidBody>();
         specialTemplate = World.CreateDetached(SpecialName);
-        LevelRoot = World.CreateDetached("level");
+        LevelRoot = pieces ? World.CreateObject("Level") : World.CreateDetached("level");
         Level = LevelRoot.AddComponent<global::Level>();
-        Level.WeakDamage = 5f;
-        Level.NormalDamange = 10f;
-        Level.StrongDamage = 20f;
-        SceneObject rig = World.CreateObject("camera", LevelRoot.Transform);
+        Level.Enabled = !pieces;
+        Level.WeakDamage = Weak;
+        Level.NormalDamange = Normal;
+        Level.StrongDamage = Strong;
+        SceneObject rig = pieces ? World.CreateDetached("camera") : World.CreateObject("camera", LevelRoot.Transform);
         rig.Transform.Position = new Vector3(0f, 10f, -10f);
         Camera = rig.AddComponent<FollowCamera>();
         Camera.camera = rig.AddComponent<Camera>();
@@ -225,7 +230,11 @@ public sealed class BattleScene : IDisposable
 
     public List<SceneObject> SpecialEffects() => LevelChildren(SpecialName);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        sounds?.SceneObject.DestroyImmediately();
+        Host.Dispose();
+    }
 
     private static Image Circle(World world, Canvas canvas, string name)
     {

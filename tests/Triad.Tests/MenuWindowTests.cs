@@ -175,4 +175,47 @@ public sealed class MenuWindowTests : IDisposable
             Raylib.UnloadImage(image);
         }
     }
+    /// <summary>
+    /// A level won is kept as its best run; the records list shows Watch on that row, and a click plays the
+    /// run in the window under the Replay banner (the picture is taken while watching).
+    /// </summary>
+    [WindowFact]
+    public void The_best_time_row_has_a_Watch_button_that_plays_the_kept_run()
+    {
+        Assert.Equal(ExitCodes.Ok, Program.Run(["--autoplay", "--headless", "--levels", "1", "--data-dir", folder], TextWriter.Null, TextWriter.Null));
+        string best = Path.Join(folder, "best-level-1.replay");
+        Assert.True(File.Exists(best), "the won level was not kept as its best run");
+        string shot = Path.Join(folder, "watching.png");
+        var game = new ScriptedGame(world => Script(world));
+
+        IEnumerable<int> Script(World world)
+        {
+            using var pointer = new XTestPointer();
+            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
+            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
+            Tabview view = world.FindComponent<Tabview>()!;
+            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+            RecordRow row = world.FindComponents<RecordRow>().Single(r => r.watch is { ActiveInHierarchy: true });
+            // The click is this world's last frame: the window turns to the replay at once.
+            foreach (int wait in Click(pointer, row.watch!.GetComponent<RectTransform>()!.ScreenRect.Center)) yield return wait;
+        }
+
+        var output = new StringWriter();
+        var host = new GameHost(new HostOptions { Frames = 500, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
+        shot = Path.GetFullPath(shot);
+
+        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+        Assert.Contains("screenshot:", output.ToString());
+        Raylib_cs.Image image = Raylib.LoadImage(shot);
+        try
+        {
+            // The banner's dark box over the top middle of the picture.
+            Raylib_cs.Color banner = Raylib.GetImageColor(image, image.Width / 2, 100);
+            Assert.True(banner.R < 60 && banner.G < 60 && banner.B < 70, $"no Replay banner: {banner.R},{banner.G},{banner.B}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using Engine.Audio;
+using Engine.Input;
 using Engine.Rendering;
+using Engine.Replays;
 using Engine.Scene;
 using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop.Audio;
 using Triad.Desktop.Rendering;
+using Triad.Desktop.Replays;
 
 namespace Triad.Desktop.Platform;
 
@@ -40,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private WindowModes? modes;
     private bool windowOpen;
     private bool screenshotFailed;
+    private bool banner;
     private double drawSeconds;
     private double finishSeconds;
 
@@ -92,11 +96,73 @@ public sealed class GameWindow : IDisposable
         w.UI.TextMeasure = new RaylibTextMeasure(font);
         painter = new UiPainter(font);
         w.Loop.Draw = DrawFrame;
-        string reason = host.Player is { } player ? PlayReplay(w, player) : Loop(w);
+        banner = host.Player is not null;
+        string reason = host.Player is { } player ? PlayReplay(w, player, ReplayOptions.WatchFrom(Options.Replay!)) : Loop(w);
+        World played = w;
+        while (reason == Watching && w.Replays.WatchRequested is { } path)
+        {
+            modes.Save();
+            w.SavePreferences();
+            Leave(w);
+            reason = Watch(path);
+            if (reason != Watching) break;
+            // Back from watching: the game starts again at its menu, as after a restart of the program.
+            HostOptions restart = Options with { RecordPath = null, ReportPath = null, StartLevel = null, OpenMenu = true };
+            var again = new GameHost(restart, ReplayOptions.Bootstrap(restart), output, error);
+            w = world = again.CreateWorld(_ => audio!);
+            modes = new WindowModes(w, Options);
+            Prepare(w, new RaylibInput());
+            reason = Loop(w);
+        }
         modes.Save();
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
-        return host.Finish(w, reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
+        // The recording and the report follow the world the run began with.
+        return host.Finish(played, reason, screenshotFailed ? ExitCodes.Failed : ExitCodes.Ok);
+    }
+
+    /// <summary>The reason a loop gives when the player asked to watch a kept replay, or is back from one.</summary>
+    private const string Watching = "watch";
+
+    private void Prepare(World w, IInputDevice device)
+    {
+        w.Input.Device = device;
+        w.UI.TextMeasure = new RaylibTextMeasure(font!);
+        w.Loop.Draw = DrawFrame;
+    }
+
+    /// <summary>The world shown is put aside: its sounds stop, so the next world's play alone.</summary>
+    private static void Leave(World w)
+    {
+        foreach (WorldSystem system in w.Systems)
+            if (system is AudioSystem sounds) sounds.StopAll();
+    }
+
+    /// <summary>Plays a kept replay (a level's best run) under a "Replay" banner until it is left with Esc.</summary>
+    private string Watch(string path)
+    {
+        ReplaySource source;
+        try
+        {
+            source = ReplaySource.Open(path, Options.ContentFolder ?? new WorldOptions().ContentFolder);
+        }
+        catch (ReplayRefusedException e)
+        {
+            error.WriteLine($"triad: {e.Message}");
+            return Watching;
+        }
+        using (source)
+        {
+            HostOptions watching = ReplayOptions.For(Options with { RecordPath = null, ReportPath = null, Frames = null, ScreenshotPath = null, Autoplay = false }, source);
+            var watchHost = new GameHost(watching, ReplayOptions.Bootstrap(watching), output, error);
+            World w = world = watchHost.CreateWorld(_ => audio!);
+            Prepare(w, w.Input.Device!);
+            banner = true;
+            string reason = PlayReplay(w, watchHost.Player!, ReplayOptions.WatchFrom(source));
+            banner = false;
+            Leave(w);
+            return reason == "quit" ? Watching : reason;
+        }
     }
 
     public void Dispose()
@@ -150,6 +216,11 @@ public sealed class GameWindow : IDisposable
                 reason = "quit";
                 break;
             }
+            if (w.Replays.WatchRequested is not null)
+            {
+                reason = Watching;
+                break;
+            }
             if (Options.Frames is { } limit && frames >= limit)
             {
                 reason = "frames";
@@ -170,15 +241,21 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Plays a replay at its recorded pace (times <see cref="HostOptions.ReplaySpeed"/>): each frame takes
     /// its recorded length and input, so the pictures are the same every time. Space pauses, the right arrow
-    /// steps one frame while paused; the last picture stays until the window is closed.
+    /// steps one frame while paused, Esc leaves; the last picture stays until then. Frames before
+    /// <paramref name="from"/> run first without being drawn.
     /// </summary>
-    private string PlayReplay(World w, Engine.Replays.ReplayPlayer player)
+    private string PlayReplay(World w, ReplayPlayer player, long from)
     {
         bool paused = false;
         long frames = 0;
+        // Up to where watching starts the frames run undrawn, as fast as they go.
+        w.Loop.Draw = null;
+        while (frames < from - 1 && player.Step()) frames++;
+        w.Loop.Draw = DrawFrame;
         double due = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return "quit";
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
             bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
             if (step && player.Step())
@@ -200,7 +277,19 @@ public sealed class GameWindow : IDisposable
         return "window-closed";
     }
 
-    private static void FollowRecordedSize(Engine.Replays.ReplayFrame frame)
+    /// <summary>A "Replay" banner at the top of the picture, so a replay is never taken for play.</summary>
+    private void DrawBanner(int width)
+    {
+        const string text = "Replay  ·  Esc to leave";
+        const float size = 26f;
+        System.Numerics.Vector2 measured = Raylib.MeasureTextEx(font!.Font, text, size, 1f);
+        int boxWidth = (int)measured.X + 40;
+        int x = (width - boxWidth) / 2;
+        Raylib.DrawRectangleRounded(new Rectangle(x, 96, boxWidth, 44), 0.4f, 8, new Raylib_cs.Color(20, 28, 38, 210));
+        Raylib.DrawTextEx(font.Font, text, new System.Numerics.Vector2(x + 20, 96 + (44 - measured.Y) / 2), size, 1f, new Raylib_cs.Color(244, 246, 248, 255));
+    }
+
+    private static void FollowRecordedSize(ReplayFrame frame)
     {
         if (frame.ScreenWidth != Raylib.GetScreenWidth() || frame.ScreenHeight != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(frame.ScreenWidth, frame.ScreenHeight);
@@ -243,6 +332,7 @@ public sealed class GameWindow : IDisposable
         IReadOnlyList<WorldSystem> systems = w.Systems;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i] is IUiDrawSource source) painter!.Paint(source.DrawCommands, w.Screen.Height);
+        if (banner) DrawBanner(w.Screen.Width);
         if (Options.Stats) Raylib.DrawFPS(8, 8);
         // The 2D batch is otherwise only sent by EndDrawing; send it now so the picture (and a screenshot) holds the UI.
         Rlgl.DrawRenderBatchActive();

@@ -10,11 +10,15 @@ namespace Triad.Desktop.Replays;
 /// </summary>
 public sealed class ReplaySource : IDisposable
 {
-    private ReplaySource(ReplayReader reader, string dataFolder)
+    private ReplaySource(ReplayReader reader, string dataFolder, string name)
     {
         Reader = reader;
         DataFolder = dataFolder;
+        Name = name;
     }
+
+    /// <summary>The file's name, as messages name it.</summary>
+    public string Name { get; }
 
     public ReplayReader Reader { get; }
 
@@ -34,7 +38,7 @@ public sealed class ReplaySource : IDisposable
                 throw new ReplayRefusedException($"{name}: recorded with other content: {difference}.");
             string folder = Directory.CreateTempSubdirectory("triad-replay-").FullName;
             if (reader.Header.Preferences.Length > 0) File.WriteAllBytes(Path.Join(folder, "preferences.json"), reader.Header.Preferences);
-            return new ReplaySource(reader, folder);
+            return new ReplaySource(reader, folder, name);
         }
         catch
         {

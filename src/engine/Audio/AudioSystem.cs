@@ -17,6 +17,14 @@ public sealed class AudioSystem(IAudioBackend backend) : WorldSystem
     /// <summary>The number of voices the backend is playing.</summary>
     public int VoiceCount => sounding.Count;
 
+    /// <summary>Stops every voice, for a world the host leaves while its backend plays on for another.</summary>
+    public void StopAll()
+    {
+        foreach (AudioVoice voice in sounding.Keys) Backend.Stop(voice);
+        sounding.Clear();
+        Backend.Update();
+    }
+
     protected internal override void AfterFrame()
     {
         seen.Clear();

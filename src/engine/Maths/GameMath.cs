@@ -25,12 +25,6 @@ public static class GameMath
         return length < NormalizeEpsilon ? Vector2.Zero : v / length;
     }
 
-    public static Vector3 ClampLength(Vector3 v, float maxLength)
-    {
-        float length = v.Length();
-        return length > maxLength && length > 0f ? v * (maxLength / length) : v;
-    }
-
     public static float Sign(float value) => value >= 0f ? 1f : -1f;
 
     public static int RoundToInt(float value) => (int)MathF.Round(value, MidpointRounding.ToEven);
@@ -42,17 +36,11 @@ public static class GameMath
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
 
-    public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
-
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Clamp01(t));
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => Vector2.Lerp(a, b, Clamp01(t));
 
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Clamp01(t));
-
-    /// <summary>Where <paramref name="value"/> lies between a and b, clamped to [0, 1]; 0 when a equals b.</summary>
-    public static float InverseLerp(float a, float b, float value) =>
-        a == b ? 0f : Clamp01((value - a) / (b - a));
 
     public static float MoveTowards(float current, float target, float maxDelta) =>
         MathF.Abs(target - current) <= maxDelta ? target : current + Sign(target - current) * maxDelta;
@@ -87,13 +75,6 @@ public static class GameMath
         Vector3 b = Normalize(to);
         if (a == Vector3.Zero || b == Vector3.Zero) return 0f;
         return MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) * Rad2Deg;
-    }
-
-    /// <summary>The angle from one direction to another about an axis, positive clockwise seen from the axis tip downwards (left-handed).</summary>
-    public static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis)
-    {
-        float angle = Angle(from, to);
-        return Vector3.Dot(axis, Vector3.Cross(from, to)) < 0f ? -angle : angle;
     }
 
     public static Vector3 ProjectOnPlane(Vector3 v, Vector3 planeNormal)
@@ -166,25 +147,6 @@ public static class GameMath
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return dot > 0.999999f ? 0f : 2f * MathF.Acos(dot) * Rad2Deg;
-    }
-
-    /// <summary>A critically damped spring towards a target; <paramref name="velocity"/> carries over between calls.</summary>
-    public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(0.0001f, smoothTime);
-        float omega = 2f / smoothTime;
-        float x = omega * deltaTime;
-        float exp = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        Vector3 change = current - target;
-        Vector3 temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * exp;
-        Vector3 result = target + (change + temp) * exp;
-        if (Vector3.Dot(target - current, result - target) > 0f)
-        {
-            result = target;
-            velocity = Vector3.Zero;
-        }
-        return result;
     }
 
     private static float Wrap360(float degrees)

@@ -56,6 +56,4 @@ public sealed class GameRandom(int seed)
             if (v.LengthSquared() <= 1f) return v;
         }
     }
-
-    public Vector3 OnUnitSphere() => GameMath.Normalize(InsideUnitSphere()) is var v && v != Vector3.Zero ? v : Vector3.UnitY;
 }

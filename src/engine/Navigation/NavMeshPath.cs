@@ -17,9 +17,6 @@ public sealed class NavMeshPath
     /// <summary>The corners, valid until the next plan into this path.</summary>
     public ReadOnlySpan<Vector3> Corners => corners.AsSpan(0, CornerCount);
 
-    /// <summary>A copy of the corners, for callers that keep them.</summary>
-    public Vector3[] GetCorners() => Corners.ToArray();
-
     public Vector3 LastCorner => CornerCount == 0 ? Vector3.Zero : corners[CornerCount - 1];
 
     public void ClearCorners()

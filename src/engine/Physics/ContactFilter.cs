@@ -8,6 +8,8 @@ internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not IColliderShape { Collider: var a } || proxyB is not IColliderShape { Collider: var b }) return true;
-        return !a.IsTrigger && !b.IsTrigger && system.PairAllowed(a, b);
+        // Jitter2 asks for every pair of boxes that overlap at every step: two static colliders, the commonest
+        // pair a level has, are turned down before the layer and body lookups.
+        return !a.IsTrigger && !b.IsTrigger && (a.Attached is not null || b.Attached is not null) && system.PairAllowed(a, b);
     }
 }

@@ -58,9 +58,13 @@ public sealed partial class PhysicsSystem
         Report(nextTriggerPairs, triggerPairs, PhysicsCallback.TriggerEntered);
     }
 
-    /// <summary>Collects the touching shape pairs of every body after the step and reports began, continues and ended.</summary>
+    /// <summary>
+    /// Collects the touching shape pairs of every body after the step and reports began, continues and ended.
+    /// Only pairs that a component of one of their objects hears are kept: the others would reach nobody.
+    /// </summary>
     private void UpdateContacts()
     {
+        if (World.CollisionListeners == 0 && contactPairs.Count == 0) return;
         nextContactPairs.Clear();
         foreach (RigidBody rb in bodies)
         {
@@ -72,7 +76,8 @@ public sealed partial class PhysicsSystem
                 ref ContactData data = ref arbiter.Handle.Data;
                 if ((data.UsageMask & CurrentContacts) == 0) continue;
                 if (ColliderOf(arbiter, data.Key.Key1) is not { } a || ColliderOf(arbiter, data.Key.Key2) is not { } b) continue;
-                nextContactPairs.Add(ColliderPair.Of(a, b) with { Arbiter = arbiter });
+                ColliderPair pair = ColliderPair.Of(a, b);
+                if (Heard(pair)) nextContactPairs.Add(pair with { Arbiter = arbiter });
             }
         }
         CollectionsMarshal.AsSpan(nextContactPairs).Sort(PairOrder.Comparison);
@@ -120,6 +125,10 @@ public sealed partial class PhysicsSystem
         }
         droppedBegins.Clear();
     }
+
+    private static bool Heard(ColliderPair pair) =>
+        pair.A.SceneObject.CollisionListeners > 0 || pair.B.SceneObject.CollisionListeners > 0
+        || pair.BodyObjectA?.CollisionListeners > 0 || pair.BodyObjectB?.CollisionListeners > 0;
 
     private static bool IsLive(ColliderPair pair) => pair.A.IsLive && pair.B.IsLive;
 

@@ -155,9 +155,31 @@ public sealed partial class PhysicsSystem
         }
         Vector3 position = body.Position;
         Quaternion rotation = body.Orientation;
-        if (t.Position != position || t.Rotation != rotation) t.SetPositionAndRotation(position, rotation);
+        int before = t.PoseVersion;
+        // A root's world pose is its local one: comparing with that spares working out the matrix first.
+        bool changed = t.Parent is null
+            ? t.LocalPosition != position || t.LocalRotation != rotation
+            : t.Position != position || t.Rotation != rotation;
+        if (changed) t.SetPositionAndRotation(position, rotation);
         _ = t.Position;
+        if (rb.SeenPoseVersion == before) MarkOwnCollidersSeen(body, t, before);
         rb.SeenPoseVersion = t.PoseVersion;
+    }
+
+    /// <summary>
+    /// The colliders on the body's own object whose shapes sit on the body unshifted follow it by themselves:
+    /// after the body's own pose is written back, the next sync would find nothing to move for them. Only for
+    /// those in step with the transform before the write, so a move, scale or parent change made by the
+    /// game since is still synced.
+    /// </summary>
+    private static void MarkOwnCollidersSeen(JBody body, Transform t, int before)
+    {
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is ColliderOffsetShape || shapes[i] is not IColliderShape { Collider: var collider }) continue;
+            if (collider.Transform == t && collider.SeenPoseVersion == before && collider.Shape == shapes[i]) collider.SeenPoseVersion = t.PoseVersion;
+        }
     }
 
     private static JVector AngularVelocityTowards(JQuaternion from, Quaternion to, float stepSeconds)

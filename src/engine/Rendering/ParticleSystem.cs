@@ -13,6 +13,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    private const int MostParticles = 100_000;
+
     [Configured] public float duration = 1f;
     [Configured] public bool looping = true;
     [Configured] public bool playOnCreate = true;
@@ -27,7 +29,8 @@ public sealed class ParticleSystem : Component
     [Configured] public ParticleBurst[] bursts = [];
     [Configured] public float spreadAngle = 25f;
     [Configured] public float shapeRadius = 0f;
-    [Configured] public int maxParticles = 500;
+    /// <summary>The most particles alive at once; the particle array grows up to it.</summary>
+    [Configured, ValueRange(0, MostParticles)] public int maxParticles = 500;
 
     private Particle[] particles = [];
     private int count;
@@ -66,7 +69,8 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits particles now, whether or not the system is playing.</summary>
     public void Emit(int particleCount)
     {
-        for (int i = 0; i < particleCount; i++) EmitOne();
+        // A full system emits nothing, so a count from data no longer loops once it is full.
+        for (int i = 0; i < particleCount && count < maxParticles; i++) EmitOne();
     }
 
     public float SizeAt(in Particle particle) => startSize + (endSize - startSize) * particle.Progress;
@@ -117,7 +121,7 @@ public sealed class ParticleSystem : Component
         emitDebt += rateOverTime * dt;
         int due = (int)emitDebt;
         emitDebt -= due;
-        for (int i = 0; i < due; i++) EmitOne();
+        for (int i = 0; i < due && count < maxParticles; i++) EmitOne();
         // Each burst fires once in the frame whose span [start, end) of the cycle holds its time.
         float start = playTime;
         float end = playTime + dt;

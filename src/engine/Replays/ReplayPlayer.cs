@@ -21,6 +21,7 @@ public sealed class ReplayPlayer : IInputDevice
         this.world = world;
         this.reader = reader;
         world.Input.Device = this;
+        world.Replays.Playing = true;
     }
 
     public ReplayReader Reader => reader;

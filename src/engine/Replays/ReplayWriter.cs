@@ -24,6 +24,19 @@ public sealed class ReplayWriter : IDisposable
     public ReplayWriter(Stream stream, ReplayHeader header)
     {
         this.stream = stream;
+        HeaderBytes = WriteHeader(stream, header);
+        stream.Flush();
+    }
+
+    /// <summary>Frames appended so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>The bytes of the file's start and header: the blocks follow them.</summary>
+    public int HeaderBytes { get; }
+
+    /// <summary>Writes a replay's start and header; the blocks of any replay may follow it. Returns the bytes written.</summary>
+    public static int WriteHeader(Stream stream, ReplayHeader header)
+    {
         byte[] text = header.ToJson();
         byte[] body = new byte[BrotliEncoder.GetMaxCompressedLength(text.Length)];
         if (!BrotliEncoder.TryCompress(text, body, out int length)) throw new InvalidOperationException("The replay header could not be packed.");
@@ -34,11 +47,8 @@ public sealed class ReplayWriter : IDisposable
         ReplayFormat.Checksum(body.AsSpan(0, length), head[14..]);
         stream.Write(head);
         stream.Write(body, 0, length);
-        stream.Flush();
+        return head.Length + length;
     }
-
-    /// <summary>Frames appended so far.</summary>
-    public long Frames { get; private set; }
 
     public void Append(ReplayFrame frame)
     {

@@ -135,12 +135,6 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
-    }
-
     public List<T> GetComponents<T>() where T : class
     {
         var found = new List<T>();
@@ -192,11 +186,26 @@ public sealed class SceneObject
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         component.Attach(this);
         components.Add(component);
+        if (HearsCollisions(component)) Listening(+1);
         if (ActiveInHierarchy) World.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component) && HearsCollisions(component)) Listening(-1);
+    }
+
+    /// <summary>Attached components that override a collision callback; contacts of objects without any go unreported.</summary>
+    internal int CollisionListeners { get; private set; }
+
+    private static bool HearsCollisions(Component component) => (component.Callbacks & ComponentCallbacks.Collision) != 0;
+
+    private void Listening(int change)
+    {
+        CollisionListeners += change;
+        World.CollisionListeners += change;
+    }
 
     /// <summary>Makes room for as many components as a copy will get, so its list is not grown on the way.</summary>
     internal void ReserveComponents(int count) => components.EnsureCapacity(count);

@@ -109,12 +109,6 @@ public sealed class Transform
         Rotation = rotation;
     }
 
-    public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        localPosition = position;
-        LocalRotation = rotation;
-    }
-
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
     public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
@@ -135,8 +129,6 @@ public sealed class Transform
 
     /// <summary>Rotates by Euler angles in degrees, about the local axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * GameMath.Euler(eulerDegrees);
-
-    public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public Transform GetChild(int index) => children[index];
 

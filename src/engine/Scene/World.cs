@@ -155,8 +155,6 @@ public sealed partial class World
     /// <summary>The first active object in the scene with the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag) => FindAll(o => o.ActiveInHierarchy && o.Tag == tag).FirstOrDefault();
 
-    public List<SceneObject> FindAllWithTag(string tag) => FindAll(o => o.ActiveInHierarchy && o.Tag == tag);
-
     /// <summary>The first object in the scene with this name, searched depth first.</summary>
     public SceneObject? Find(string name) => FindAll(o => o.Name == name).FirstOrDefault();
 

@@ -16,9 +16,8 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
 {
     private static readonly string[] SceneKeys = ["kind", "layers", "objects"];
     private static readonly string[] TemplateKeys = ["kind", "layers", "root"];
-    private static readonly string[] ObjectKeys = ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
-    private static readonly string[] ComponentKeys = ["type", "id", "enabled", "fields"];
-    private static readonly string[] OverrideKeys = ["object", "component", "enabled", "fields", "name", "tag", "layer", "active", "position", "rotation", "scale"];
+    internal static readonly string[] ObjectKeys = ["name", "id", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides"];
+    internal static readonly string[] ComponentKeys = ["type", "id", "enabled", "fields"];
 
     private static readonly ValueRangeAttribute PositionRange = new(-SceneDataLimits.MaxCoordinate, SceneDataLimits.MaxCoordinate);
     private static readonly ValueRangeAttribute ScaleRange = new(-SceneDataLimits.MaxScale, SceneDataLimits.MaxScale);
@@ -161,29 +160,15 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         if (node.Optional("fields") is { } fields) scope.PendingFields.Add((component, fields.Expect(JsonValueKind.Object)));
     }
 
-    private void ApplyOverride(JsonNode entry, SceneObject instance, string template, BuildScope scope)
+    private void ApplyOverride(JsonNode node, SceneObject instance, string template, BuildScope scope)
     {
-        entry.Expect(JsonValueKind.Object);
-        entry.AllowOnly(OverrideKeys);
-        SceneObject target = instance;
-        if (entry.Optional("object") is { } pathNode && pathNode.String() is { Length: > 0 } path)
-        {
-            target = instance.Transform.Find(path)?.SceneObject
-                ?? throw pathNode.Fail($"dangling reference: the instance of '{template}' has no object '{path}'");
-        }
-        ApplyObjectProperties(entry, target);
-        JsonNode? fields = entry.Optional("fields");
-        JsonNode? enabled = entry.Optional("enabled");
-        if (entry.Optional("component") is not { } componentNode)
-        {
-            if ((fields ?? enabled) is { } stray) throw stray.Fail("name the 'component' whose fields or enabled flag to override");
-            return;
-        }
-        Type type = library.FindType(componentNode.Expect(JsonValueKind.String), typeof(Component), "component");
-        Component component = target.GetComponent(type)
-            ?? throw componentNode.Fail($"dangling reference: '{target.Name}' in the instance of '{template}' has no {type.Name}");
-        if (enabled is { } flag) component.Enabled = flag.Bool();
-        if (fields is { } values) SetFields(component, values.Expect(JsonValueKind.Object), scope);
+        var entry = OverrideEntry.Read(node, library);
+        SceneObject target = entry.Target(instance, static (root, path) => root.Transform.Find(path)?.SceneObject, template);
+        ApplyObjectProperties(node, target);
+        if (entry.Component is not { } type) return;
+        Component component = target.GetComponent(type) ?? throw entry.MissingComponent(target.Name, template);
+        if (entry.Enabled is { } flag) component.Enabled = flag.Bool();
+        if (entry.Fields is { } values) SetFields(component, values, scope);
     }
 
     private void SetFields(object target, JsonNode fields, BuildScope scope)

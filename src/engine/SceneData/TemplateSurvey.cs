@@ -46,6 +46,7 @@ public sealed class TemplateSurvey
         List<(SurveyedComponent, JsonNode)> fields)
     {
         node.Expect(JsonValueKind.Object);
+        node.AllowOnly(SceneBuilder.ObjectKeys);
         SurveyedObject surveyed;
         if (node.Optional("template") is { } templateNode)
         {
@@ -57,6 +58,7 @@ public sealed class TemplateSurvey
         }
         else
         {
+            if (node.Optional("overrides") is { } stray) throw stray.Fail("'overrides' belong to an object made from a 'template'");
             surveyed = new SurveyedObject("Object");
         }
         if (node.Optional("name") is { } name) surveyed.Name = name.String();
@@ -65,6 +67,7 @@ public sealed class TemplateSurvey
             foreach (JsonNode item in components.Items())
             {
                 item.Expect(JsonValueKind.Object);
+                item.AllowOnly(SceneBuilder.ComponentKeys);
                 Type type = library.FindType(item.Required("type", JsonValueKind.String), typeof(Component), "component");
                 var component = new SurveyedComponent(library, type, new Dictionary<string, JsonNode>(StringComparer.Ordinal));
                 surveyed.Components.Add(component);
@@ -76,18 +79,14 @@ public sealed class TemplateSurvey
         return surveyed;
     }
 
-    private static void ApplyOverride(ContentLibrary library, JsonNode entry, SurveyedObject instance, string template)
+    private static void ApplyOverride(ContentLibrary library, JsonNode node, SurveyedObject instance, string template)
     {
-        entry.Expect(JsonValueKind.Object);
-        SurveyedObject target = instance;
-        if (entry.Optional("object") is { } pathNode && pathNode.String() is { Length: > 0 } path)
-            target = instance.Find(path) ?? throw pathNode.Fail($"dangling reference: the instance of '{template}' has no object '{path}'");
-        if (entry.Optional("name") is { } name) target.Name = name.String();
-        if (entry.Optional("component") is not { } componentNode) return;
-        Type type = library.FindType(componentNode.Expect(JsonValueKind.String), typeof(Component), "component");
-        SurveyedComponent component = target.Components.Find(c => type.IsAssignableFrom(c.Type))
-            ?? throw componentNode.Fail($"dangling reference: '{target.Name}' in the instance of '{template}' has no {type.Name}");
-        if (entry.Optional("fields") is { } values) SetFields(component, values.Expect(JsonValueKind.Object));
+        var entry = OverrideEntry.Read(node, library);
+        SurveyedObject target = entry.Target(instance, static (root, path) => root.Find(path), template);
+        if (node.Optional("name") is { } name) target.Name = name.String();
+        if (entry.Component is not { } type) return;
+        SurveyedComponent component = target.Components.Find(c => type.IsAssignableFrom(c.Type)) ?? throw entry.MissingComponent(target.Name, template);
+        if (entry.Fields is { } values) SetFields(component, values);
     }
 
     private static void SetFields(SurveyedComponent component, JsonNode values)

@@ -66,13 +66,6 @@ public sealed partial class PreferenceStore
         if (entries.Remove(key)) IsDirty = true;
     }
 
-    public void DeleteAll()
-    {
-        if (entries.Count == 0) return;
-        entries.Clear();
-        IsDirty = true;
-    }
-
     /// <summary>
     /// Writes pending changes to disk now; does nothing when there are none. A failure throws an
     /// <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> and leaves the changes pending.

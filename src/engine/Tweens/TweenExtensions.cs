@@ -18,7 +18,4 @@ public static class TweenExtensions
 
     public static ScaleTween TweenScaleY(this Transform transform, float endY, float durationSeconds) =>
         transform.SceneObject.World.Tweens.Scale(transform.SceneObject, ScaleAxes.Y, new Vector3(0f, endY, 0f), durationSeconds);
-
-    public static ScaleTween TweenScaleZ(this Transform transform, float endZ, float durationSeconds) =>
-        transform.SceneObject.World.Tweens.Scale(transform.SceneObject, ScaleAxes.Z, new Vector3(0f, 0f, endZ), durationSeconds);
 }

@@ -23,7 +23,7 @@ public class ControlsPage : Component
     ];
 
     private const int RowsPerColumn = 9;
-    private const float RowHeight = 42f;
+    private const float RowHeight = 40f;
 
     private readonly Text[,] keyCaptions = new Text[Rows.Length, InputBindings.Slots];
     private readonly Button[,] keyButtons = new Button[Rows.Length, InputBindings.Slots];
@@ -70,20 +70,23 @@ public class ControlsPage : Component
     protected override void OnCreate()
     {
         screen = UiKit.Rect(Transform, "Screen", Vector2.Zero, Vector2.Zero, fill: true).SceneObject;
-        Image card = UiKit.Panel(screen.Transform, "Card", new Vector2(0f, 30f), new Vector2(1160f, 540f), Color.FromHex("#17212BF8"), 24f, catchesPointer: true);
+        // Over the whole menu, tabs and all: the page is left by Back or Esc.
+        var backdrop = screen.AddComponent<Image>();
+        backdrop.color = Color.FromHex("#05090DF4");
+        Image card = UiKit.Panel(screen.Transform, "Card", new Vector2(0f, 0f), new Vector2(1160f, 600f), UiKit.Card, 24f, catchesPointer: true);
         Transform t = card.Transform;
-        UiKit.Label(t, "Title", "Controls", new Vector2(0f, 232f), new Vector2(600f, 56f), 40f);
+        UiKit.Label(t, "Title", "Controls", new Vector2(0f, 255f), new Vector2(600f, 56f), 40f);
         for (int column = 0; column < 2; column++)
         {
             float x = column == 0 ? -290f : 290f;
-            float y = 185f;
+            float y = 205f;
             UiKit.Label(t, "KeysHeading" + column, "Keys", new Vector2(x + 35f, y), new Vector2(220f, 32f), 22f, color: UiKit.Dim);
             UiKit.Label(t, "PadHeading" + column, "Pad", new Vector2(x + 215f, y), new Vector2(120f, 32f), 22f, color: UiKit.Dim);
         }
         for (int i = 0; i < Rows.Length; i++)
         {
             float x = i < RowsPerColumn ? -290f : 290f;
-            float y = 145f - (i % RowsPerColumn) * RowHeight;
+            float y = 165f - (i % RowsPerColumn) * RowHeight;
             UiKit.Label(t, "Name" + i, Rows[i].Name, new Vector2(x - 175f, y), new Vector2(200f, 36f), 24f, TextAlignment.Left);
             for (int slot = 0; slot < InputBindings.Slots; slot++)
             {
@@ -95,9 +98,9 @@ public class ControlsPage : Component
             }
             UiKit.Label(t, "Pad" + i, PadText(World.Input.Bindings.GetPad(Rows[i].Action)), new Vector2(x + 215f, y), new Vector2(130f, 36f), 20f, color: UiKit.Dim);
         }
-        hint = UiKit.Label(t, "Hint", "", new Vector2(0f, -200f), new Vector2(1000f, 32f), 22f, color: UiKit.Dim);
-        ResetButton = UiKit.TextButton(t, "ResetButton", "Reset to defaults", new Vector2(-150f, -240f), new Vector2(260f, 52f), UiKit.Red, ResetToDefaults, 26f);
-        BackButton = UiKit.TextButton(t, "BackButton", "Back", new Vector2(150f, -240f), new Vector2(200f, 52f), UiKit.Green, Close, 26f);
+        hint = UiKit.Label(t, "Hint", "", new Vector2(0f, -205f), new Vector2(1000f, 32f), 22f, color: UiKit.Dim);
+        ResetButton = UiKit.TextButton(t, "ResetButton", "Reset to defaults", new Vector2(-150f, -252f), new Vector2(260f, 52f), UiKit.Red, ResetToDefaults, 26f);
+        BackButton = UiKit.TextButton(t, "BackButton", "Back", new Vector2(150f, -252f), new Vector2(200f, 52f), UiKit.Green, Close, 26f);
         screen.SetActive(false);
         Show();
     }
@@ -134,7 +137,7 @@ public class ControlsPage : Component
         for (int i = 0; i < Rows.Length; i++)
             for (int slot = 0; slot < InputBindings.Slots; slot++)
                 keyCaptions[i, slot].text = bindings.GetKey(Rows[i].Action, slot)?.ToString() ?? "\u2014";
-        if (hint is not null) hint.text = "Click a key, then press the new one. A key another action uses swaps with it.";
+        if (hint is not null) hint.text = "Click a key (or press Enter on it), then press the new one. A key another action uses swaps with it.";
     }
 
     /// <summary>The pad buttons of an action, "A", "D-pad up", "Start".</summary>

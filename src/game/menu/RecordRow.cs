@@ -13,15 +13,22 @@ public class RecordRow : Component
     [Configured] public Text? date;
     [Configured] public Text? note;
 
+    /// <summary>The Watch button, shown on the row of a level's best time whose run is kept.</summary>
+    [Configured] public SceneObject? watch;
+
     /// <summary>Height of the row without its note, canvas units.</summary>
     [Configured] public float lineHeight = 52f;
 
     [Configured] public Color victory = Color.FromHex("#7BD88F");
     [Configured] public Color gameOver = Color.FromHex("#F07A6A");
 
+    private RecordView? shown;
+
     public void Show(RecordView view)
     {
+        shown = view;
         LevelRecord record = view.Record;
+        watch?.SetActive(view.Watchable);
         if (level is not null) level.text = view.Level;
         if (result is not null)
         {
@@ -41,5 +48,11 @@ public class RecordRow : Component
         }
         RectTransform rect = GetComponent<RectTransform>()!;
         rect.sizeDelta = rect.sizeDelta with { Y = height };
+    }
+
+    /// <summary>The Watch button's click: plays the level's best run.</summary>
+    public void Watch()
+    {
+        if (shown is { Watchable: true }) World.Replays.Watch(BestRuns.PathOf(World, shown.Record.Level));
     }
 }

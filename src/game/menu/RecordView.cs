@@ -4,9 +4,10 @@
 /// </summary>
 public sealed class RecordView
 {
-    public RecordView(LevelRecord record)
+    public RecordView(LevelRecord record, bool watchable = false)
     {
         Record = record;
+        Watchable = watchable;
         Level = $"Level {record.Level}";
         Result = record.Victory ? "VICTORY" : "GAME OVER";
         Time = RecordText.Duration(record.Seconds);
@@ -15,6 +16,9 @@ public sealed class RecordView
     }
 
     public LevelRecord Record { get; }
+
+    /// <summary>The level's best winning time, whose run is kept as a replay to watch.</summary>
+    public bool Watchable { get; }
 
     public string Level { get; }
 

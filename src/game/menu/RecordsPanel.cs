@@ -31,7 +31,16 @@ public class RecordsPanel : Component, RecycleListView.IHandler
         shownVersion = recorder.Version;
         list.ClearData();
         var newestFirst = new List<object>(recorder.Records.Count);
-        for (int i = recorder.Records.Count - 1; i >= 0; i--) newestFirst.Add(new RecordView(recorder.Records[i]));
+        var watchable = new HashSet<int>();
+        for (int i = recorder.Records.Count - 1; i >= 0; i--)
+        {
+            LevelRecord record = recorder.Records[i];
+            // The newest row of a level's best time is the run its best-run replay holds.
+            bool best = record.Victory && record.Seconds == recorder.BestTime(record.Level) && !watchable.Contains(record.Level)
+                && File.Exists(BestRuns.PathOf(World, record.Level));
+            if (best) watchable.Add(record.Level);
+            newestFirst.Add(new RecordView(record, best));
+        }
         list.AppendData(newestFirst);
     }
 }

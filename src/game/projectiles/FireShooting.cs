@@ -31,7 +31,7 @@ public class FireShooting : Component
     [Configured] public float reloadTime;
     public int remainingAmmunition;
     [Configured] public float fireRate;
-    [Configured] public int roundsPerShot;
+    [Configured, ValueRange(0, 64)] public int roundsPerShot;
     [Configured] public float roundSpeed;
     [Configured] public float maxRoundVariation;
     public ShootState shootState;

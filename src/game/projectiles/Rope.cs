@@ -13,7 +13,7 @@ using Engine.Scene;
 public class Rope : Component
 {
     public SceneObject? target;
-    [Configured] public int resolution;
+    [Configured, ValueRange(0, 4096)] public int resolution;
     [Configured] public int waveCount;
     [Configured] public int wobbleCount;
     [Configured] public float waveSize;

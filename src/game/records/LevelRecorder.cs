@@ -15,6 +15,7 @@ public class LevelRecorder : Component
     private RecordsFile? file;
     private GameSession? session;
     private double startedAt;
+    private long startFrame;
 
     /// <summary>The results, oldest first: those read from the file and those of this run.</summary>
     public IReadOnlyList<LevelRecord> Records => records;
@@ -58,6 +59,7 @@ public class LevelRecorder : Component
         if (gameController is not { CurrentState: StateGameController.State.Playing, CurrentSession: { } current } || current == session) return;
         session = current;
         startedAt = Time.FrameTime;
+        startFrame = Time.FrameCount;
     }
 
     private void OnStateChanged()
@@ -73,6 +75,7 @@ public class LevelRecorder : Component
             float? best = BestTime(level);
             if (best is null) note = "First win of this level";
             else if (seconds < best) note = $"New best time, {RecordText.Duration(best.Value - seconds)} faster";
+            if (note is not null) World.Replays.KeepBestRun(level, startFrame);
         }
         Add(new LevelRecord(level, victory, seconds, HealthLeft(ended.LevelController), World.UtcNow, note));
         session = null;

@@ -87,4 +87,34 @@ public class AnimatorTests
         Assert.Equal(0, animator.LayerCount);
         Assert.Equal(Quaternion.Identity, leg.LocalRotation);
     }
+
+    [Theory]
+    [InlineData(false, "Jump")]
+    [InlineData(true, "Idle")]
+    public void ATriggerResetBeforeTheFrameLeadsNoTransition(bool reset, string expected)
+    {
+        using var host = new HeadlessHost();
+        Animator animator = host.CreateObject("Jumper").AddComponent<Animator>();
+        animator.Controller = new AnimatorController
+        {
+            parameters = [new AnimatorParameter("jump", AnimatorParameterKind.Trigger)],
+            layers =
+            [
+                new AnimatorLayer
+                {
+                    states = [new AnimatorState("Idle", new ProceduralPose(), 1f, loop: true), new AnimatorState("Jump", new ProceduralPose(), 1f, loop: true)],
+                    transitions = [new AnimatorTransition("Idle", "Jump", false, new AnimatorCondition("jump"))],
+                },
+            ],
+        };
+        host.StepFrames(1);
+
+        animator.SetTrigger("jump");
+        if (reset) animator.ResetTrigger("jump");
+        host.StepFrames(2);
+
+        Assert.Equal(expected, animator.GetCurrentState());
+        Assert.False(animator.IsTriggerSet("jump"));
+        Assert.Empty(host.Errors);
+    }
 }

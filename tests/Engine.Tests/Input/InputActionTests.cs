@@ -95,4 +95,26 @@ public class InputActionTests
         }
         Assert.Equal(2, moves);
     }
+
+    [Fact]
+    public void AKeyIsDownInTheFrameItIsPressedHeldWhileDownAndUpOnlyInTheFrameItIsLetGo()
+    {
+        using var host = new HeadlessHost();
+        InputState input = host.World.Input;
+        var seen = new List<(bool Down, bool Held, bool Up)>();
+        void Step()
+        {
+            host.StepFrames(1);
+            seen.Add((input.GetKeyDown(Key.Space), input.GetKey(Key.Space), input.GetKeyUp(Key.Space)));
+        }
+
+        host.Input.PressKey(Key.Space);
+        Step();
+        Step();
+        host.Input.ReleaseKey(Key.Space);
+        Step();
+        Step();
+
+        Assert.Equal([(true, true, false), (false, true, false), (false, false, true), (false, false, false)], seen);
+    }
 }

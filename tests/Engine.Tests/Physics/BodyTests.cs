@@ -89,6 +89,26 @@ public class BodyTests
         Assert.Equal(Vector3.Zero, body.Velocity);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MoveRotationTurnsAKinematicBodyInTheNextStepAndAnyOtherAtOnce(bool kinematic)
+    {
+        using var scene = new PhysicsScene();
+        var box = scene.Box("Door", Vector3.Zero, Vector3.One);
+        var body = PhysicsScene.AddBody(box, gravity: false);
+        body.IsKinematic = kinematic;
+        Quaternion turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+
+        body.MoveRotation(turned);
+        Quaternion before = box.Transform.Rotation;
+        scene.StepPhysics(1);
+
+        Assert.True(Quaternion.Dot(kinematic ? Quaternion.Identity : turned, before) > 0.9999f, $"before the step {before}");
+        Assert.True(Quaternion.Dot(turned, box.Transform.Rotation) > 0.9999f, $"rotation {box.Transform.Rotation}");
+        Assert.Equal(Vector3.Zero, box.Transform.Position);
+    }
+
     [Fact]
     public void CollidersOnChildrenMoveWithTheirBody()
     {

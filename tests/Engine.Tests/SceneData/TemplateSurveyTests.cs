@@ -66,6 +66,13 @@ public class TemplateSurveyTests
         """{ "kind": "template", "root": { "components": [ { "type": "Mover", "fields": { "sped": 1 } } ] } }""",
         """{ "kind": "template", "root": { "children": [ { "template": "unit.json", "overrides": [ { "object": "Leg", "active": false } ] } ] } }""",
         """{ "kind": "template", "root": { "children": [ { "template": "unit.json", "overrides": [ { "component": "Linker", "enabled": false } ] } ] } }""",
+        // The survey reads overrides and objects with the same reader and key lists as building.
+        """{ "kind": "template", "root": { "children": [ { "template": "unit.json", "overrides": [ { "component": "Mover", "feilds": { "speed": 2 } } ] } ] } }""",
+        """{ "kind": "template", "root": { "children": [ { "template": "unit.json", "overrides": [ { "fields": { "speed": 2 } } ] } ] } }""",
+        """{ "kind": "template", "root": { "children": [ { "template": "unit.json", "overrides": [ { "component": "Mover", "fields": 2 } ] } ] } }""",
+        """{ "kind": "template", "root": { "actve": false, "components": [ { "type": "Mover" } ] } }""",
+        """{ "kind": "template", "root": { "components": [ { "type": "Mover", "enabeld": false } ] } }""",
+        """{ "kind": "template", "root": { "overrides": [ { "name": "x" } ] } }""",
         """{ "kind": "template", "root": { "children": [ { "template": "a.json" } ] } }""",
         """{ "kind": "template", "root": { "children": [ { "template": "missing.json" } ] } }""",
     };

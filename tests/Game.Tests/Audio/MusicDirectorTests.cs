@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Audio;
 using Engine.Scene;
-using Game.Tests.Enemies;
 
 namespace Game.Tests.Audio;
 
@@ -11,8 +10,8 @@ public class MusicDirectorTests
     [Fact]
     public void TheBossMusicFadesInFromItsStartWhileABossStandsAndOutWhenItFalls()
     {
-        using var arena = new Arena(framesPerSecond: 50);
-        Player hero = arena.Hero(new Vector3(0f, 0f, -8f));
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, -8f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2);
         var stage = arena.World.CreateObject("Stage").AddComponent<StageController>();
         stage.enemyList = [boss];

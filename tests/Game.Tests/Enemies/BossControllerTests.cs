@@ -10,8 +10,8 @@ public class BossControllerTests
     [Fact]
     public void TheBossAttacksWithWoodThenFireBetweenItsTurnPhases()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 10f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 10f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2, phraseTime: 5f);
         boss.movingSpeed = 0f;
         boss.SetActive(true);
@@ -39,22 +39,22 @@ public class BossControllerTests
     }
 
     [Theory]
-    [InlineData(1, 2, Arena.Weak)]
-    [InlineData(1, 1, Arena.Strong)]
-    [InlineData(1, 3, Arena.Normal)]
-    [InlineData(0, 2, Arena.Strong)]
-    [InlineData(0, 3, Arena.Weak)]
+    [InlineData(1, 2, BattleScene.Weak)]
+    [InlineData(1, 1, BattleScene.Strong)]
+    [InlineData(1, 3, BattleScene.Normal)]
+    [InlineData(0, 2, BattleScene.Strong)]
+    [InlineData(0, 3, BattleScene.Weak)]
     public void TheBossDefendsWithTheElementOfThePartTheHeroSees(int part, int attacker, float loss)
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 10f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 10f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 3);
         arena.Host.StepFrames(1);
         // The wood part is left, the water part right; wood defends first.
         Assert.Equal(1, boss.GetElement());
 
         hero.CheckBossBodyPart(boss.parts[part]);
-        boss.Damage(attacker, Arena.Weak, Arena.Normal, Arena.Strong);
+        boss.Damage(attacker, BattleScene.Weak, BattleScene.Normal, BattleScene.Strong);
 
         int defending = part == 0 ? 1 : 3;
         Assert.Equal(defending, boss.GetElement());
@@ -65,8 +65,8 @@ public class BossControllerTests
     [Fact]
     public void WithBothPartsOfOneElementEveryCombatIsTheLeftOne()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 10f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 10f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 3, right: 3, phraseTime: 1f);
         boss.movingSpeed = 0f;
         boss.SetActive(true);
@@ -87,8 +87,8 @@ public class BossControllerTests
     [Fact]
     public void AFallenBossIsARagdollAndIsGoneSixAndAHalfSecondsLater()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 10f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 10f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2);
         boss.SetActive(true);
         arena.Host.StepFrames(2);
@@ -122,8 +122,8 @@ public class BossControllerTests
     [Fact]
     public void ABossNeverArmedKeepsItsTimersButNeverMovesAttacksOrDies()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 10f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 10f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2, phraseTime: 5f);
         Quaternion facing = boss.Transform.Rotation;
         arena.Host.StepFrames(1);

@@ -8,10 +8,10 @@ namespace Game.Tests.Enemies;
 [Collection(GameSingletons.Name)]
 public class BossPresenceTests
 {
-    private static (Arena Arena, BossController Boss, BossPresence Presence) Fight()
+    private static (BattleScene Arena, BossController Boss, BossPresence Presence) Fight()
     {
-        var arena = new Arena(framesPerSecond: 50);
-        Player hero = arena.Hero(new Vector3(0f, 0f, -8f));
+        var arena = BattleScene.Pieces(framesPerSecond: 50);
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, -8f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2);
         boss.bossName = "Thornmaw";
         var stage = arena.World.CreateObject("Stage").AddComponent<StageController>();

@@ -14,8 +14,8 @@ public class EnemyControllerTests
     [InlineData(true)]
     public void AnEnemyWalksAtTwoMetresASecondAndStopsWithinSightWhateverWallStands(bool wall)
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 20f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 20f));
         if (wall) arena.Wall(new Vector3(0f, 0f, 13f), new Vector3(4f, 4f, 0.2f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, visionLength: 10f);
         enemy.SetActive(true);
@@ -35,8 +35,8 @@ public class EnemyControllerTests
     [Fact]
     public void AHeroLeavingSightBeforeTheFirstShotIsNotShotAt()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 5f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 5f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
@@ -56,8 +56,8 @@ public class EnemyControllerTests
     [InlineData(true, Humanoid.CharacterState.Normal)]
     public void AMeleeEnemySeesOnlySevenMetres(bool melee, Humanoid.CharacterState seen)
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 8f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 8f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, visionLength: 10f, melee: melee);
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
@@ -70,8 +70,8 @@ public class EnemyControllerTests
     [Fact]
     public void TheMeleeAnimationSlamsTheHeroWithTheEnemysElement()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 3f), element: 1);
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 3f), element: 1);
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, element: 2, melee: true);
         Animator animator = enemy.GetComponent<Animator>()!;
         animator.Controller!.layers[0].states.First(s => s.name == "AttackMelee").events = [new AnimationEvent(0.5f, "CR_SlamEffect")];
@@ -80,15 +80,15 @@ public class EnemyControllerTests
 
         Assert.True(arena.Host.StepUntil(() => hero.Health < 100f, 3));
 
-        Assert.Equal(100f - Arena.Strong, hero.Health);
+        Assert.Equal(100f - BattleScene.Strong, hero.Health);
         Assert.True(enemy.slamEffect.GetComponent<ParticleSystem>()!.IsPlaying);
     }
 
     [Fact]
     public void ADeadEnemyChangesMaterialsLeavesItsLayerSinksAndIsGoneFourSecondsLater()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
@@ -118,8 +118,8 @@ public class EnemyControllerTests
     [Fact]
     public void ADeadEnemyWaitsAndSinksWithoutAllocatingAfterItsDeathFrame()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         enemy.movingSpeed = 0f;
         enemy.SetActive(true);
@@ -139,8 +139,8 @@ public class EnemyControllerTests
     [Fact]
     public void AnInactiveEnemyAtZeroHealthDiesOnlyOnceArmed()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         arena.Host.StepFrames(2);
         enemy.Health = 0f;
@@ -157,8 +157,8 @@ public class EnemyControllerTests
     [Fact]
     public void TheShieldStaysHalfASecondAfterTheLatestCall()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         arena.Host.StepFrames(1);
 
@@ -176,8 +176,8 @@ public class EnemyControllerTests
     [InlineData(false)]
     public void SetActiveArmsOrDisarmsButAlwaysSetsRunning(bool value)
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         arena.Host.StepFrames(1);
 

@@ -11,8 +11,8 @@ public class ShieldFlashTests
     [Fact]
     public void A_foes_shield_flash_after_the_first_allocates_only_its_routine()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero);
         arena.Host.StepFrames(1);
         enemy.turnOnShield();
@@ -36,8 +36,8 @@ public class ShieldFlashTests
     [Fact]
     public void A_bosss_shield_flash_stops_half_a_second_after_the_latest_and_allocates_only_its_routine_after_the_first()
     {
-        using var arena = new Arena(framesPerSecond: 50);
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2);
         ParticleSystem flash = boss.shield.GetComponent<ParticleSystem>()!;
         arena.Host.StepFrames(1);
@@ -63,7 +63,7 @@ public class ShieldFlashTests
     }
 
     /// <summary>Two hits 0.3 s apart, each call measured.</summary>
-    private static void HitTwice(Arena arena, BossController boss, AllocationMeter meter)
+    private static void HitTwice(BattleScene arena, BossController boss, AllocationMeter meter)
     {
         meter.Begin();
         boss.turnOnShield();

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Scene;
 using Engine.Testing;
 
 namespace Game.Tests.Level;
@@ -84,5 +87,38 @@ public class HumanoidTests
     private sealed class Disguised : Humanoid
     {
         public override int GetElement() => 1;
+    }
+
+    /// <summary>What a weapon hits through a collider: the fighter on its object, a boss through a body part only.</summary>
+    [Theory]
+    [InlineData("enemy", "enemy")]
+    [InlineData("boss part", "boss")]
+    [InlineData("boss capsule", "none")]
+    [InlineData("hero", "hero")]
+    [InlineData("wall", "none")]
+    public void AHitColliderLeadsToItsFighter(string hit, string expected)
+    {
+        using var scene = BattleScene.Pieces();
+        Player hero = scene.IdleHero(new Vector3(0f, 0f, 30f));
+        EnemyController enemy = scene.Enemy(Vector3.Zero, hero);
+        BossController boss = scene.Boss(new Vector3(10f, 0f, 0f), hero, left: 1, right: 2);
+        SceneObject wall = scene.Wall(new Vector3(0f, 0f, 10f), Vector3.One);
+        Collider collider = hit switch
+        {
+            "enemy" => enemy.GetComponent<Collider>()!,
+            "boss part" => boss.parts[0],
+            "boss capsule" => boss.GetComponent<Collider>()!,
+            "hero" => hero.GetComponent<Collider>()!,
+            _ => wall.GetComponent<Collider>()!,
+        };
+        Humanoid? fighter = expected switch
+        {
+            "enemy" => enemy,
+            "boss" => boss,
+            "hero" => hero,
+            _ => null,
+        };
+
+        Assert.Same(fighter, Humanoid.HitThrough(collider));
     }
 }

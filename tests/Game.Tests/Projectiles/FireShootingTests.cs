@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Scene;
-using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;
 
@@ -18,9 +17,9 @@ public class FireShootingTests
     [InlineData(2, 10f, 0.5f)]
     public void ShotsFollowTheMagazineFireRateAndReload(int ammunition, float fireRate, float reloadTime)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         FireShooting shooter = arena.Shooter(Vector3.Zero, ammunition, fireRate, reloadTime);
-        var gunner = shooter.SceneObject.AddComponent<Arena.Gunner>();
+        var gunner = shooter.SceneObject.AddComponent<BattleScene.Gunner>();
         gunner.Weapon = shooter;
         arena.Host.StepSeconds(5);
 
@@ -40,7 +39,7 @@ public class FireShootingTests
     [InlineData(1, FireShooting.ShootState.Reloading, 0)]
     public void AShotOfNoRoundsStillUsesAmmunitionAndStartsThePause(int ammunition, FireShooting.ShootState after, int remaining)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         FireShooting shooter = arena.Shooter(Vector3.Zero, ammunition, fireRate: 4f);
         shooter.roundsPerShot = 0;
         arena.Host.StepFrames(1);
@@ -55,7 +54,7 @@ public class FireShootingTests
     [Fact]
     public void ReloadOnlyStartsFromReady()
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         FireShooting shooter = arena.Shooter(Vector3.Zero, ammunition: 2, fireRate: 1f, reloadTime: 3f);
         arena.Host.StepFrames(1);
         shooter.Shoot(Vector3.UnitZ, null!);
@@ -84,7 +83,7 @@ public class FireShootingTests
     [InlineData(45f)]
     public void TheVelocityIsExactlyAlongTheAimWhateverTheTilt(float maxRoundVariation)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         FireShooting shooter = arena.Shooter(new Vector3(1f, 2f, 3f));
         shooter.maxRoundVariation = maxRoundVariation;
         shooter.roundsPerShot = 5;
@@ -110,12 +109,12 @@ public class FireShootingTests
     [Fact]
     public void SphereModeSpawnsOnARingAroundThePivotAndAimsAboveTheTarget()
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         var pivot = new Vector3(0f, 1f, 0f);
         FireShooting shooter = arena.Shooter(pivot);
         shooter.isSphereShoot = true;
         shooter.roundsPerShot = 6;
-        Player hero = arena.Hero(new Vector3(3f, 0f, 12f));
+        Player hero = arena.IdleHero(new Vector3(3f, 0f, 12f));
         Vector3 aimPoint = hero.Transform.Position + new Vector3(0f, 2f, 0f);
         arena.Host.StepFrames(1);
 
@@ -145,7 +144,7 @@ public class FireShootingTests
     [InlineData(true, new[] { 0f })]
     public void SpecialShootPlacesItsPatternOverTimeEvenWhileReloading(bool isWoodGun, float[] radii)
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         FireShooting shooter = arena.Shooter(Vector3.Zero);
         shooter.isWoodGun = isWoodGun;
         arena.Host.StepFrames(1);

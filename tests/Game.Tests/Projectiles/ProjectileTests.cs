@@ -3,7 +3,6 @@ using Engine.Animation;
 using Engine.Maths;
 using Engine.Physics;
 using Engine.Scene;
-using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;
 
@@ -11,7 +10,7 @@ namespace Game.Tests.Projectiles;
 public class ProjectileTests
 {
     /// <summary>A kinematic trigger sphere with a model child and an impact template, carrying component T.</summary>
-    private static T Round<T>(Arena arena, Vector3 position) where T : Component, new()
+    private static T Round<T>(BattleScene arena, Vector3 position) where T : Component, new()
     {
         SceneObject round = arena.RoundTemplate(typeof(T).Name);
         round.GetComponent<RigidBody>()!.IsKinematic = true;
@@ -26,8 +25,8 @@ public class ProjectileTests
     [Fact]
     public void AnEnemyBulletHurtsTheHeroOnlyOnce()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(Vector3.Zero, element: 1);
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(Vector3.Zero, element: 1);
         var bullet = Round<EnemyBullet>(arena, new Vector3(0f, 0f, -3f));
         bullet.element = 2;
 
@@ -37,7 +36,7 @@ public class ProjectileTests
             arena.Host.StepFrames(3);
         }
 
-        Assert.Equal(100f - Arena.Strong, hero.Health);
+        Assert.Equal(100f - BattleScene.Strong, hero.Health);
         Assert.True(bullet.isExplode);
     }
 
@@ -51,13 +50,13 @@ public class ProjectileTests
     [Theory]
     [InlineData(Contact.HeroAhead, false, 0f)]
     [InlineData(Contact.WallBeside, true, 0f)]
-    [InlineData(Contact.HeroBeside, true, Arena.Strong)]
+    [InlineData(Contact.HeroBeside, true, BattleScene.Strong)]
     public void AnEnemyWoodRoundBurstsOnTheHeroOrAWallAndHurtsOnlyThroughItsTrigger(Contact contact, bool sound, float loss)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         SoundManager sounds = arena.Sounds();
         // Water is weak against wood. "Beside" touches the round's trigger but not its thin look-ahead.
-        Player hero = arena.Hero(contact switch
+        Player hero = arena.IdleHero(contact switch
         {
             Contact.HeroAhead => new Vector3(0f, 0f, 0.8f),
             Contact.HeroBeside => new Vector3(0.55f, 0f, 0f),
@@ -86,7 +85,7 @@ public class ProjectileTests
     [InlineData(GameLayers.Player, false)]
     public void TheHerosWoodRoundBurstsThroughItsTriggerOnEnemiesAndWallsOnly(int layer, bool bursts)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         SoundManager sounds = arena.Sounds();
         SceneObject other = arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         other.Layer = layer;
@@ -106,9 +105,9 @@ public class ProjectileTests
     [InlineData(true, true)]
     public void TheHerosWoodRoundLooksAheadTheWayItFliesAndNeverBurstsOnTheHero(bool wallAhead, bool bursts)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         // The hero stands where a look-ahead along world forward would meet it; the round flies the other way.
-        Player hero = arena.Hero(new Vector3(0f, 0f, 0.8f), element: 1);
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 0.8f), element: 1);
         if (wallAhead) arena.Wall(new Vector3(0f, 0f, -0.9f), new Vector3(2f, 2f, 0.2f));
         var round = Round<TreeBulletPlayer>(arena, Vector3.Zero);
         RigidBody body = round.GetComponent<RigidBody>()!;
@@ -130,7 +129,7 @@ public class ProjectileTests
     [InlineData(GameLayers.Enemy, -0.2f, true)]
     public void AMissedRoundBurstsOnAWallOrBelowTheGround(int layer, float height, bool bursts)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         SceneObject other = arena.Wall(new Vector3(0.5f, height, 0f), new Vector3(0.9f, 0.5f, 2f));
         other.Layer = layer;
         var round = Round<SurfaceBurst>(arena, new Vector3(0f, height, 0f));
@@ -143,13 +142,13 @@ public class ProjectileTests
     }
 
     [Theory]
-    [InlineData(1, Arena.Strong / 3.5f)]
-    [InlineData(2, Arena.Normal)]
-    [InlineData(3, Arena.Weak)]
+    [InlineData(1, BattleScene.Strong / 3.5f)]
+    [InlineData(2, BattleScene.Normal)]
+    [InlineData(3, BattleScene.Weak)]
     public void AFireFieldDividesOnlyTheStrongAmount(int enemyElement, float loss)
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         EnemyController enemy = arena.Enemy(Vector3.Zero, hero, element: enemyElement);
         arena.Host.StepFrames(1);
 
@@ -162,15 +161,15 @@ public class ProjectileTests
     [Fact]
     public void AFieldHurtsABossThroughTheBodyPartItTouches()
     {
-        using var arena = new Arena();
-        Player hero = arena.Hero(new Vector3(0f, 0f, 30f));
+        using var arena = BattleScene.Pieces();
+        Player hero = arena.IdleHero(new Vector3(0f, 0f, 30f));
         BossController boss = arena.Boss(Vector3.Zero, hero, left: 1, right: 2);
         arena.Host.StepFrames(1);
 
         Field(arena, boss.parts[0].Transform.Position, element: 2);
         arena.Host.StepFrames(2);
 
-        Assert.Equal(100f - Arena.Strong / 3.5f, boss.Health, 4);
+        Assert.Equal(100f - BattleScene.Strong / 3.5f, boss.Health, 4);
     }
 
     [Theory]
@@ -178,7 +177,7 @@ public class ProjectileTests
     [InlineData(true, 0.0)]
     public void AWaterRoundBurstsAtTheEndOfItsGrowthOrOnAWall(bool wall, double burstAfter)
     {
-        using var arena = new Arena();
+        using var arena = BattleScene.Pieces();
         if (wall) arena.Wall(new Vector3(0.5f, 0f, 0f), new Vector3(0.9f, 2f, 2f));
         SceneObject template = arena.RoundTemplate("Water");
         template.GetComponent<RigidBody>()!.IsKinematic = true;
@@ -205,7 +204,7 @@ public class ProjectileTests
     [Fact]
     public void AWoodEffectStaysThenSinksThreeMetresInHalfASecond()
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         SceneObject holder = arena.World.CreateObject("Vines");
         holder.Transform.Position = new Vector3(1f, 0f, 1f);
         holder.AddComponent<WoodSpecialEffect>().existTime = 2f;
@@ -218,7 +217,7 @@ public class ProjectileTests
         Assert.InRange(arena.Now, 2.49, 2.56);
     }
 
-    private static void Field(Arena arena, Vector3 position, int element)
+    private static void Field(BattleScene arena, Vector3 position, int element)
     {
         SceneObject zone = arena.World.CreateObject("Field");
         zone.Transform.Position = position;

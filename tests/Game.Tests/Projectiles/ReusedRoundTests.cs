@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Physics;
 using Engine.Scene;
-using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;
 
@@ -11,7 +10,7 @@ namespace Game.Tests.Projectiles;
 public class ReusedRoundTests
 {
     /// <summary>A wooden round with a lifetime, flying at 2 m/s along +z toward a wall 1.5 m ahead.</summary>
-    private static SceneObject WoodRoundTemplate(Arena arena, float existTime)
+    private static SceneObject WoodRoundTemplate(BattleScene arena, float existTime)
     {
         SceneObject round = arena.RoundTemplate("WoodRound");
         round.GetComponent<RigidBody>()!.UseGravity = false;
@@ -25,7 +24,7 @@ public class ReusedRoundTests
     }
 
     /// <summary>Fires one round and steps until it is gone: its seconds alive, whether it burst and what it left.</summary>
-    private static (double Alive, bool Burst, int Impacts) Life(Arena arena, SceneObject template)
+    private static (double Alive, bool Burst, int Impacts) Life(BattleScene arena, SceneObject template)
     {
         int impactsBefore = arena.World.RootObjects.Count(o => o.Name == "Impact");
         SceneObject round = arena.World.Instantiate(template, arena.Level.Transform, new Vector3(0f, 1f, -1f), Quaternion.Identity);
@@ -50,7 +49,7 @@ public class ReusedRoundTests
     [InlineData(false, 0.4f)]
     public void Each_life_of_a_reused_wood_round_goes_as_the_life_of_a_new_one(bool wall, float existTime)
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         if (wall) arena.Wall(new Vector3(0f, 1f, 1.5f), new Vector3(4f, 4f, 0.4f));
         SceneObject fresh = WoodRoundTemplate(arena, existTime);
         SceneObject reused = WoodRoundTemplate(arena, existTime);
@@ -67,7 +66,7 @@ public class ReusedRoundTests
     }
 
     /// <summary>A water round swelling over 0.25 s at 3 m/s along +z; a wall 0.6 m ahead is met before the swell ends.</summary>
-    private static SceneObject WaterRoundTemplate(Arena arena)
+    private static SceneObject WaterRoundTemplate(BattleScene arena)
     {
         SceneObject round = arena.RoundTemplate("WaterRound");
         round.GetComponent<RigidBody>()!.UseGravity = false;
@@ -85,7 +84,7 @@ public class ReusedRoundTests
     }
 
     /// <summary>One water round's life: the frames it lived, whether it was hit, the frame its splash showed.</summary>
-    private static (int Frames, bool Hit, int SplashAt) WaterLife(Arena arena, SceneObject template)
+    private static (int Frames, bool Hit, int SplashAt) WaterLife(BattleScene arena, SceneObject template)
     {
         SceneObject round = arena.World.Instantiate(template, arena.Level.Transform, new Vector3(0f, 1f, -1f), Quaternion.Identity);
         round.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 3f);
@@ -112,7 +111,7 @@ public class ReusedRoundTests
     [InlineData(false)]
     public void Each_life_of_a_reused_water_round_goes_as_the_life_of_a_new_one(bool wall)
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         if (wall) arena.Wall(new Vector3(0f, 1f, -0.2f), new Vector3(4f, 4f, 0.2f)).Layer = GameLayers.Environment;
         SceneObject fresh = WaterRoundTemplate(arena);
         SceneObject reused = WaterRoundTemplate(arena);

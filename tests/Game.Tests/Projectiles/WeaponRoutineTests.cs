@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.Testing;
-using Game.Tests.Enemies;
 
 namespace Game.Tests.Projectiles;
 
@@ -13,7 +12,7 @@ namespace Game.Tests.Projectiles;
 [Collection(GameSingletons.Name)]
 public class WeaponRoutineTests
 {
-    private static FireShooting Weapon(Arena arena)
+    private static FireShooting Weapon(BattleScene arena)
     {
         FireShooting weapon = arena.Shooter(Vector3.Zero);
         weapon.isSphereShoot = true;
@@ -25,7 +24,7 @@ public class WeaponRoutineTests
         return weapon;
     }
 
-    private static void Volley(Arena arena, FireShooting weapon, SceneObject target, AllocationMeter meter)
+    private static void Volley(BattleScene arena, FireShooting weapon, SceneObject target, AllocationMeter meter)
     {
         for (int i = 0; i < 3; i++)
         {
@@ -42,7 +41,7 @@ public class WeaponRoutineTests
     [Fact]
     public void Sphere_and_special_shots_allocate_only_their_routines_once_the_weapon_has_warmed_up()
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         FireShooting weapon = Weapon(arena);
         SceneObject target = arena.World.CreateObject("Target");
         target.Transform.Position = new Vector3(0f, 0f, 20f);
@@ -61,7 +60,7 @@ public class WeaponRoutineTests
     [Fact]
     public void A_special_shot_places_its_three_effects_half_a_second_apart_and_a_sphere_round_spins()
     {
-        using var arena = new Arena(framesPerSecond: 50);
+        using var arena = BattleScene.Pieces(framesPerSecond: 50);
         FireShooting weapon = Weapon(arena);
         weapon.specialEffectObject.GetComponent<Bullet>()!.existTime = 5f;
         SceneObject target = arena.World.CreateObject("Target");

@@ -4,39 +4,20 @@ using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
-using Engine.Testing;
 
-namespace Game.Tests.Enemies;
+namespace Game.Tests;
 
 /// <summary>
-/// A small battle scene built in code: the named layers, a battle level holding the damage amounts, and
-/// builders for the hero, walls, shooters and fighters. The level and hero components are switched off so
-/// that only the pieces under test act; their statics and <c>Damage</c> still work.
+/// The pieces of a battle without its stages: a world whose battle level only holds the damage amounts
+/// (switched off, so that only the pieces under test act), and builders for a switched-off hero, walls,
+/// shooters, projectile templates, health bars and fighters that act on their own.
 /// </summary>
-internal sealed class Arena : IDisposable
+public sealed partial class BattleScene
 {
-    public const float Weak = 5f;
-    public const float Normal = 10f;
-    public const float Strong = 20f;
+    /// <summary>A world with the named layers and a switched-off battle level holding the damage amounts.</summary>
+    public static BattleScene Pieces(int framesPerSecond = 60) => new(framesPerSecond, pieces: true);
 
     private SoundManager? sounds;
-
-    public Arena(int framesPerSecond = 60)
-    {
-        Host = new HeadlessHost(framesPerSecond);
-        GameLayers.Define(World.Layers);
-        Level = World.CreateObject("Level").AddComponent<global::Level>();
-        Level.Enabled = false;
-        Level.WeakDamage = Weak;
-        Level.NormalDamange = Normal;
-        Level.StrongDamage = Strong;
-    }
-
-    public HeadlessHost Host { get; }
-
-    public World World => Host.World;
-
-    public global::Level Level { get; }
 
     public double Now => World.Time.FrameTime;
 
@@ -46,8 +27,8 @@ internal sealed class Arena : IDisposable
         while (Now < seconds - 1e-6) Host.StepFrames(1);
     }
 
-    /// <summary>The hero: a capsule on the "Player" layer with 100 health and the given element.</summary>
-    public Player Hero(Vector3 position, int element = 1)
+    /// <summary>A hero switched off (its statics and <c>Damage</c> work): a capsule on the "Player" layer with 100 health and the given element.</summary>
+    public Player IdleHero(Vector3 position, int element = 1)
     {
         SceneObject hero = World.CreateObject("Hero");
         hero.Layer = GameLayers.Player;
@@ -183,7 +164,7 @@ internal sealed class Arena : IDisposable
         return boss;
     }
 
-    /// <summary>The sound manager; it is removed with the arena, so the next arena's manager becomes the first.</summary>
+    /// <summary>The sound manager; it is removed with the scene, so the next scene's manager becomes the first.</summary>
     public SoundManager Sounds()
     {
         SceneObject holder = World.CreateObject("Sounds");
@@ -191,12 +172,6 @@ internal sealed class Arena : IDisposable
         sounds.GameEffect = holder.AddComponent<AudioSource>();
         sounds.TreeCollide = AudioClip.FromSamples("Collide", new float[44100]);
         return sounds;
-    }
-
-    public void Dispose()
-    {
-        sounds?.SceneObject.DestroyImmediately();
-        Host.Dispose();
     }
 
     private Collider Part(SceneObject boss, int element, Vector3 localPosition)

@@ -19,7 +19,7 @@ public class HitFeedback : Component
 
     /// <summary>Full-screen rectangle on a screen canvas that holds the numbers.</summary>
     [Configured] public RectTransform? numberLayer;
-    [Configured] public int numberCount = 14;
+    [Configured, ValueRange(0, 256)] public int numberCount = 14;
     [Configured] public float numberSeconds = 0.9f;
     [Configured] public float numberRise = 55f;
     [Configured] public float numberHeight = 2.1f;
@@ -51,7 +51,7 @@ public class HitFeedback : Component
     [Configured] public float hitStopRest = 0.5f;
     /// <summary>A burst to copy into the pool; its colours are set per death.</summary>
     [Configured] public ParticleSystem? deathBurst;
-    [Configured] public int burstCount = 4;
+    [Configured, ValueRange(0, 64)] public int burstCount = 4;
     [Configured] public int burstParticles = 60;
 
     private const float NumberGap = 2f;
