@@ -52,7 +52,10 @@ public class InputActionTests
         Assert.True(input.PadConnected);
         Assert.True(input.WasPressed(InputAction.Confirm));
         Assert.True(input.WasPressed(InputAction.Menu));
+        Assert.True(input.GetPadButtonDown(PadButtons.Start));
         host.StepFrames(1);
+        Assert.False(input.GetPadButtonDown(PadButtons.Start));
+        Assert.True(input.GetPadButton(PadButtons.Start));
         Assert.False(input.WasPressed(InputAction.Confirm));
         Assert.True(input.IsHeld(InputAction.Confirm));
         host.Input.ConnectPad(false);
