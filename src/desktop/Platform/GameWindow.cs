@@ -8,7 +8,6 @@ using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop.Audio;
 using Triad.Desktop.Rendering;
-using Triad.Desktop.Replays;
 
 namespace Triad.Desktop.Platform;
 
