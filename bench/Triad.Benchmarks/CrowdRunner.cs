@@ -1,10 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
-using Engine.Audio;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Testing;
-using Vantrel;
 
 namespace Triad.Benchmarks;
 
@@ -32,12 +30,8 @@ internal static class CrowdRunner
 
     private static string Measure(int foes)
     {
-        using var host = new HeadlessHost(framesPerSecond: 50, seed: 1, contentFolder: Path.Join(AppContext.BaseDirectory, "content"));
+        using HeadlessHost host = RealGame.Playing(50, out _);
         World world = host.World;
-        world.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        new TriadGame().Build(world);
-        StateGameController controller = world.FindComponents<StateGameController>().Single();
-        if (!host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5)) throw new InvalidOperationException("The first level did not start.");
         host.StepFrames(2);
         CrowdStage.Arm(world, foes);
         host.StepFrames(WarmupFrames);

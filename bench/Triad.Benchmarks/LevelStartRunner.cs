@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Engine.Audio;
 using Engine.Scene;
 using Engine.Testing;
 using Vantrel;
@@ -35,12 +34,8 @@ internal static class LevelStartRunner
     private static string Measure(int level)
     {
         if (level < 2) throw new ArgumentOutOfRangeException(nameof(level), level, "The game opens on level 1; start a later one.");
-        using var host = new HeadlessHost(framesPerSecond: FramesPerSecond, seed: 1, contentFolder: Path.Join(AppContext.BaseDirectory, "content"));
+        using HeadlessHost host = RealGame.Playing(FramesPerSecond, out StateGameController controller);
         World world = host.World;
-        world.AddSystem(new AudioSystem(new SilentAudioBackend()));
-        new TriadGame().Build(world);
-        StateGameController controller = world.FindComponents<StateGameController>().Single();
-        if (!host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5)) throw new InvalidOperationException("The first level did not start.");
         host.StepFrames(30);
         // A lost level leaves the counter alone, so the level after the one "won last" comes next.
         controller.playerAchievedLevel.Value = level - 2;

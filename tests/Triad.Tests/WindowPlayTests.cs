@@ -83,6 +83,17 @@ public sealed class WindowPlayTests : IDisposable
         Assert.True(Vector2.Dot(direction, new Vector2(x, z)) > 0.98f, $"the hero went {direction}, not {x}, {z}");
     }
 
+    /// <summary>Presses F11 and waits for the window to take its new size.</summary>
+    private static IEnumerable<int> PressF11(XTestKeys keyboard)
+    {
+        int width = Raylib.GetScreenWidth();
+        keyboard.Press(XTestKeys.F11);
+        yield return 3;
+        keyboard.Release(XTestKeys.F11);
+        foreach (int wait in Until(() => Raylib.GetScreenWidth() != width, 120)) yield return wait;
+        yield return 5;
+    }
+
     [WindowFact]
     public void F11MakesTheWindowTheScreensSizeAndASecondRestoresItsSize()
     {
@@ -95,17 +106,9 @@ public sealed class WindowPlayTests : IDisposable
             yield return 20;
             before = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             monitor = (Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
-            keyboard.Press(XTestKeys.F11);
-            yield return 3;
-            keyboard.Release(XTestKeys.F11);
-            foreach (int wait in Until(() => Raylib.GetScreenWidth() != before.Item1, 120)) yield return wait;
-            yield return 5;
+            foreach (int wait in PressF11(keyboard)) yield return wait;
             full = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            keyboard.Press(XTestKeys.F11);
-            yield return 3;
-            keyboard.Release(XTestKeys.F11);
-            foreach (int wait in Until(() => Raylib.GetScreenWidth() != full.Item1, 120)) yield return wait;
-            yield return 5;
+            foreach (int wait in PressF11(keyboard)) yield return wait;
             after = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             world.Display.RequestQuit();
         }

@@ -5,7 +5,7 @@ namespace Engine.Input;
 /// <summary>
 /// The pointer, keys and gamepad as they stand this frame, and the actions they mean through
 /// <see cref="Bindings"/>. The mouse is the primary pointer; positions are in screen pixels with the origin at
-/// the lower left and y up. The pad's stick also counts as its D-pad for actions, once pushed past half way.
+/// the lower left and y up. The pad's stick also counts as its D-pad for moving the focus, once pushed past half way.
 /// </summary>
 public sealed class InputState
 {
@@ -74,7 +74,7 @@ public sealed class InputState
         InputBindings bindings = Bindings;
         for (int s = 0; s < InputBindings.Slots; s++)
             if (bindings.GetKey(action, s) is { } chord && sample.KeysHeld.Contains(chord.Key)) return true;
-        return ((sample.PadHeld | stickHeld) & bindings.GetPad(action)) != 0;
+        return ((sample.PadHeld | StickFor(action, stickHeld)) & bindings.GetPad(action)) != 0;
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public sealed class InputState
         InputBindings bindings = Bindings;
         for (int s = 0; s < InputBindings.Slots; s++)
             if (bindings.GetKey(action, s) is { } chord && chord.Modifiers == modifiers && sample.KeysPressed.Contains(chord.Key)) return true;
-        return ((sample.PadPressed | stickPressed) & bindings.GetPad(action)) != 0;
+        return ((sample.PadPressed | StickFor(action, stickPressed)) & bindings.GetPad(action)) != 0;
     }
 
     public static bool IsModifier(Key key) => key is Key.LeftShift or Key.RightShift or Key.LeftControl or Key.RightControl or Key.LeftAlt or Key.RightAlt;
@@ -104,6 +104,10 @@ public sealed class InputState
         if (HeldOrTapped(Key.LeftAlt) || HeldOrTapped(Key.RightAlt)) modifiers |= KeyModifiers.Alt;
         ReadStick();
     }
+
+    /// <summary>The stick stands in for the D-pad only where it moves the focus: walking reads it as a stick.</summary>
+    private static PadButtons StickFor(InputAction action, PadButtons stick) =>
+        action is InputAction.FocusUp or InputAction.FocusDown or InputAction.FocusLeft or InputAction.FocusRight ? stick : PadButtons.None;
 
     private bool HeldOrTapped(Key key) => GetKey(key) || GetKeyDown(key);
 

@@ -10,7 +10,9 @@ namespace Engine.Physics;
 /// <see cref="PhysicsSystem.Raycast(Vector3, Vector3, float, int, out RaycastHit)"/> answers it: the nearest hit
 /// of a switched-on solid collider on the mask, past the start. Each column keeps the shapes whose boxes cover
 /// it, so a ray tests those instead of walking the whole tree, whose other shapes (fighters, rounds, the rest
-/// of the scene) a vertical ray through a level would pass by box after box.
+/// of the scene) a vertical ray through a level would pass by box after box. Of two shapes met at exactly the
+/// same distance the one the tree lists first wins, where the walk would take the one it reaches first; both
+/// give the cell the same height.
 /// </summary>
 internal sealed class DownwardRays
 {

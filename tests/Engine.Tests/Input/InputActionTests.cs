@@ -52,7 +52,10 @@ public class InputActionTests
         Assert.True(input.PadConnected);
         Assert.True(input.WasPressed(InputAction.Confirm));
         Assert.True(input.WasPressed(InputAction.Menu));
+        Assert.True(input.GetPadButtonDown(PadButtons.Start));
         host.StepFrames(1);
+        Assert.False(input.GetPadButtonDown(PadButtons.Start));
+        Assert.True(input.GetPadButton(PadButtons.Start));
         Assert.False(input.WasPressed(InputAction.Confirm));
         Assert.True(input.IsHeld(InputAction.Confirm));
         host.Input.ConnectPad(false);
@@ -66,7 +69,7 @@ public class InputActionTests
     [InlineData(0.49f, false)]
     [InlineData(0.5f, true)]
     [InlineData(1f, true)]
-    public void TheStickMovesTheFocusOncePushedHalfWay(float pushed, bool moves)
+    public void TheStickMovesTheFocusOncePushedHalfWayButIsNoWalkKey(float pushed, bool moves)
     {
         using var host = new HeadlessHost();
         InputState input = host.World.Input;
@@ -78,6 +81,8 @@ public class InputActionTests
         Assert.False(input.WasPressed(InputAction.FocusDown));
         Assert.Equal(moves, input.IsHeld(InputAction.FocusDown));
         Assert.False(input.IsHeld(InputAction.FocusUp));
+        // Walking reads the stick as a stick, not as a D-pad.
+        Assert.False(input.IsHeld(InputAction.WalkDown));
     }
 
     [Fact]

@@ -190,9 +190,12 @@ public class KeyWalkTests
         using (host)
         {
             host.Input.ConnectPad(true);
-            host.Input.MoveStick(new Vector2(0f, 0.5f));
+            // Pushed on slowly, as a thumb does: past the dead zone first, then past half way.
+            host.Input.MoveStick(new Vector2(0f, 0.3f));
+            host.StepFrames(5);
+            host.Input.MoveStick(new Vector2(0f, 0.55f));
             host.StepFrames(200);
-            float settled = 0.75f * 3f * 0.02f / (1f - 0.75f);
+            float settled = 0.75f * 3f * 0.02f / (1f - 0.75f); // a pull of 0.44, damped to 0.75
             Assert.Equal(settled, mover.curSpeed, 4);
         }
     }

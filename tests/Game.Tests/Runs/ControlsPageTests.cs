@@ -6,17 +6,9 @@ namespace Game.Tests.Runs;
 [Collection(GameSingletons.Name)]
 public class ControlsPageTests
 {
-    private static void Tap(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
-    }
-
     private static ControlsPage OpenControls(GameRun run)
     {
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
         run.Host.StepSeconds(0.5);
         run.World.FindComponent<DisplaySettings>()!.ControlsButton!.Click();
         run.Host.StepFrames(1);
@@ -40,7 +32,7 @@ public class ControlsPageTests
             page.KeyButton(InputAction.WalkUp, 0).Click();
             Assert.True(page.IsCapturing);
             Assert.Equal("Press a key", Caption(page, InputAction.WalkUp, 0));
-            Tap(run, Key.D);
+            run.Tap(Key.D);
 
             Assert.False(page.IsCapturing);
             Assert.Equal("D", Caption(page, InputAction.WalkUp, 0));
@@ -61,9 +53,9 @@ public class ControlsPageTests
         using var run = new GameRun(folders).UntilPlaying();
         ControlsPage page = OpenControls(run);
         run.World.UI.Focus.Set(page.KeyButton(InputAction.Pause, 0));
-        Tap(run, Key.Enter);
+        run.Tap(Key.Enter);
         Assert.True(page.IsCapturing);
-        Tap(run, Key.Escape);
+        run.Tap(Key.Escape);
 
         Assert.False(page.IsCapturing);
         Assert.True(page.IsOpen);
@@ -80,7 +72,7 @@ public class ControlsPageTests
         page.KeyButton(InputAction.Fullscreen, 0).Click();
         run.Host.StepFrames(1);
         run.Host.Input.PressKey(Key.LeftShift);
-        Tap(run, Key.F);
+        run.Tap(Key.F);
         run.Host.Input.ReleaseKey(Key.LeftShift);
         Assert.Equal("Shift+F", Caption(page, InputAction.Fullscreen, 0));
 

@@ -1,3 +1,4 @@
+using Engine.Input;
 using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
@@ -40,6 +41,24 @@ public sealed class GameRun : IDisposable
     }
 
     public void Click(string buttonPath) => Object(buttonPath).GetComponent<Button>()!.Click();
+
+    /// <summary>Presses a key for a frame, then lets it go for a frame.</summary>
+    public void Tap(Key key)
+    {
+        Host.Input.PressKey(key);
+        Host.StepFrames(1);
+        Host.Input.ReleaseKey(key);
+        Host.StepFrames(1);
+    }
+
+    /// <summary>Presses a pad button for a frame, then lets it go for a frame.</summary>
+    public void Tap(PadButtons button)
+    {
+        Host.Input.PressPad(button);
+        Host.StepFrames(1);
+        Host.Input.ReleasePad(button);
+        Host.StepFrames(1);
+    }
 
     /// <summary>Destroys every object, so the game's singletons do not outlive this world.</summary>
     public void Dispose()

@@ -30,14 +30,6 @@ public class MenuTests
         run.Host.StepFrames(1);
     }
 
-    private static void Press(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
-    }
-
     private static void Settle(GameRun run) =>
         Assert.True(run.Host.StepUntil(() => !Carousel(run).IsMoving && !run.World.FindComponent<Tabview>()!.AnimatonIsRunning, 3), "the menu never came to rest");
 
@@ -55,7 +47,7 @@ public class MenuTests
         Assert.Equal(StateGameController.State.Pause, run.Controller.CurrentState);
         Assert.Equal(0f, run.World.Time.TimeScale);
         Assert.True(run.World.UI.PressStartedOverUi);
-        Press(run, Key.M);
+        run.Tap(Key.M);
         Assert.False(Menu(run).IsOpen);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
         Assert.Equal(1f, run.World.Time.TimeScale);
@@ -73,7 +65,7 @@ public class MenuTests
         folders.UsePlainLevels(3);
         using var run = new GameRun(folders).UntilPlaying();
 
-        foreach (Key key in keys) Press(run, key);
+        foreach (Key key in keys) run.Tap(key);
 
         Assert.Equal(open, Menu(run).IsOpen);
         Assert.Equal(tab, Menu(run).CurrentTab);
@@ -86,7 +78,7 @@ public class MenuTests
         using var folders = new GameFolders();
         folders.UsePlainLevels(4);
         using var run = new GameRun(folders).UntilPlaying();
-        Press(run, Key.M);
+        run.Tap(Key.M);
         CentralSnapScrollView carousel = Carousel(run);
         Assert.Equal(0, carousel.CurrentCentralIndex);
         Vector2 at = CentreOf(run, $"{Pages}/LevelsPage/Carousel");
@@ -123,17 +115,17 @@ public class MenuTests
         using var folders = new GameFolders();
         folders.UsePlainLevels(4);
         using var run = new GameRun(folders).UntilPlaying();
-        Press(run, Key.M);
+        run.Tap(Key.M);
 
-        Press(run, Key.Right);
+        run.Tap(Key.Right);
         Settle(run);
         Assert.Equal(1, Carousel(run).CurrentCentralIndex);
-        Press(run, Key.Left);
+        run.Tap(Key.Left);
         Settle(run);
-        Press(run, Key.Left);
+        run.Tap(Key.Left);
         Settle(run);
         Assert.Equal(3, Carousel(run).CurrentCentralIndex);
-        Press(run, Key.Enter);
+        run.Tap(Key.Enter);
         run.UntilPlaying();
 
         Assert.Same(run.Controller.LevelStorage!.LevelAssets[3], run.Controller.CurrentSession!.LevelAsset);
@@ -145,7 +137,7 @@ public class MenuTests
         using var folders = new GameFolders();
         folders.UsePlainLevels(2);
         using var run = new GameRun(folders).UntilPlaying();
-        Press(run, Key.M);
+        run.Tap(Key.M);
         Tabview pages = run.World.FindComponent<Tabview>()!;
 
         ClickAt(run, "Menu/Screen/Tabbar/Records");
@@ -173,7 +165,7 @@ public class MenuTests
         run.Controller.StartNextLevel();
         run.UntilPlaying();
         Assert.Equal(0, run.Controller.playerAchievedLevel.Value);
-        Press(run, Key.Escape);
+        run.Tap(Key.Escape);
         string card = $"{Pages}/SettingsPage/Card";
 
         ClickAt(run, $"{card}/ResetButton");
@@ -213,7 +205,7 @@ public class MenuTests
         Assert.Contains("\"note\":\"First win of this level\"", lines[0]);
 
         using var again = new GameRun(folders).UntilPlaying();
-        Press(again, Key.M);
+        again.Tap(Key.M);
         ClickAt(again, "Menu/Screen/Tabbar/Records");
         Settle(again);
         again.Host.StepFrames(2);
@@ -252,7 +244,7 @@ public class MenuTests
         run.Controller.CurrentSession!.LevelController.EndLevel();
         run.Host.StepFrames(2);
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         ClickAt(run, "Menu/Screen/Tabbar/Records");
         Settle(run);
 
@@ -289,10 +281,10 @@ public class MenuTests
         run.Host.StepFrames(2);
         int errors = run.Host.Errors.Count();
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         ClickAt(run, $"{Pages}/LevelsPage/PlayButton");
-        Press(run, Key.Right);
-        Press(run, Key.Enter);
+        run.Tap(Key.Right);
+        run.Tap(Key.Enter);
         run.Host.StepFrames(10);
 
         Assert.True(Menu(run).IsOpen);

@@ -8,14 +8,6 @@ namespace Game.Tests.Runs;
 [Collection(GameSingletons.Name)]
 public class PadMenuTests
 {
-    private static void Tap(GameRun run, PadButtons button)
-    {
-        run.Host.Input.PressPad(button);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleasePad(button);
-        run.Host.StepFrames(1);
-    }
-
     [Fact]
     public void TheStickWalksStartOpensTheMenuTheDPadChoosesACardAndAPlaysIt()
     {
@@ -32,7 +24,7 @@ public class PadMenuTests
         Assert.True(walked.X > 1f, $"the stick walked {walked}");
         Assert.Equal(0f, walked.Z, 3);
 
-        Tap(run, PadButtons.Start);
+        run.Tap(PadButtons.Start);
         var menu = run.World.FindComponent<GameMenu>()!;
         Assert.True(menu.IsOpen);
         Assert.Equal(GameMenu.LevelsTab, menu.CurrentTab);
@@ -40,10 +32,10 @@ public class PadMenuTests
         Assert.True(run.Host.StepUntil(() => !levels.carousel!.IsMoving, 3));
         Assert.Equal(0, levels.carousel!.CurrentCentralIndex);
 
-        Tap(run, PadButtons.DPadRight);
+        run.Tap(PadButtons.DPadRight);
         Assert.True(run.Host.StepUntil(() => !levels.carousel.IsMoving, 3));
         Assert.Equal(1, levels.carousel.CurrentCentralIndex);
-        Tap(run, PadButtons.A);
+        run.Tap(PadButtons.A);
 
         Assert.False(menu.IsOpen);
         Assert.True(run.Host.StepUntil(() => run.Controller.CurrentState == StateGameController.State.Playing
@@ -57,11 +49,11 @@ public class PadMenuTests
         using var run = new GameRun(folders).UntilPlaying();
         run.Host.Input.ConnectPad(true);
         var menu = run.World.FindComponent<GameMenu>()!;
-        Tap(run, PadButtons.Start);
-        Tap(run, PadButtons.Start);
+        run.Tap(PadButtons.Start);
+        run.Tap(PadButtons.Start);
         Assert.False(menu.IsOpen);
-        Tap(run, PadButtons.Start);
-        Tap(run, PadButtons.B);
+        run.Tap(PadButtons.Start);
+        run.Tap(PadButtons.B);
         Assert.False(menu.IsOpen);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
     }

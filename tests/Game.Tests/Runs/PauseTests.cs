@@ -11,22 +11,6 @@ public class PauseTests
 {
     private static PauseScreen Pause(GameRun run) => run.World.FindComponent<PauseScreen>()!;
 
-    private static void Tap(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
-    }
-
-    private static void Tap(GameRun run, PadButtons button)
-    {
-        run.Host.Input.PressPad(button);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleasePad(button);
-        run.Host.StepFrames(1);
-    }
-
     private static GameRun Playing(GameFolders folders)
     {
         var run = new GameRun(folders).UntilPlaying();
@@ -44,7 +28,7 @@ public class PauseTests
         using var run = Playing(folders);
         Vector3 start = Player.In(run.World)!.Transform.Position;
 
-        Tap(run, pause);
+        run.Tap(pause);
         run.Host.Input.PressKey(Key.W);
         run.Host.StepFrames(60);
 
@@ -54,7 +38,7 @@ public class PauseTests
         Assert.Equal(start, Player.In(run.World)!.Transform.Position);
         Assert.False(run.World.FindComponent<GameMenu>()!.IsOpen);
 
-        Tap(run, resume);
+        run.Tap(resume);
         run.Host.StepFrames(30);
         Assert.False(Pause(run).IsShown);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
@@ -69,9 +53,9 @@ public class PauseTests
     {
         using var folders = new GameFolders();
         using var run = Playing(folders);
-        Tap(run, PadButtons.Back);
+        run.Tap(PadButtons.Back);
         Assert.True(Pause(run).IsShown);
-        Tap(run, resume);
+        run.Tap(resume);
         Assert.False(Pause(run).IsShown);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
     }
@@ -104,13 +88,13 @@ public class PauseTests
         AudioMixerGroup master = Pause(run).master!;
         Assert.Equal(0f, master.VolumeDecibels);
 
-        Tap(run, Key.P);
+        run.Tap(Key.P);
         float early = master.VolumeDecibels;
         run.Host.StepSeconds(1);
         Assert.InRange(early, -17.9f, -0.1f);
         Assert.Equal(-18f, master.VolumeDecibels);
 
-        Tap(run, Key.P);
+        run.Tap(Key.P);
         run.Host.StepSeconds(1);
         Assert.Equal(0f, master.VolumeDecibels);
     }
@@ -120,15 +104,15 @@ public class PauseTests
     {
         using var folders = new GameFolders();
         using var run = Playing(folders);
-        Tap(run, Key.P);
+        run.Tap(Key.P);
         Assert.Equal(Pause(run).ResumeButton, run.World.UI.Focus.Focused);
         Assert.False(run.World.UI.Focus.RingShown);
 
-        Tap(run, Key.Down);
+        run.Tap(Key.Down);
         Assert.Equal(Pause(run).MenuButton, run.World.UI.Focus.Focused);
         Assert.True(run.World.UI.Focus.RingShown);
         Assert.Contains(run.World.UI.DrawCommands, c => c.Kind == Engine.UI.UiDrawKind.Outline);
-        Tap(run, Key.Enter);
+        run.Tap(Key.Enter);
 
         Assert.False(Pause(run).IsShown);
         Assert.True(run.World.FindComponent<GameMenu>()!.IsOpen);
@@ -148,14 +132,14 @@ public class PauseTests
         {
             case "keys":
                 run.Host.Input.PressKey(Key.LeftControl);
-                Tap(run, Key.Q);
+                run.Tap(Key.Q);
                 break;
             case "pause":
-                Tap(run, Key.P);
+                run.Tap(Key.P);
                 Pause(run).QuitButton!.Click();
                 break;
             default:
-                Tap(run, Key.Escape);
+                run.Tap(Key.Escape);
                 run.Host.StepFrames(2);
                 run.World.FindComponent<DisplaySettings>()!.QuitButton!.Click();
                 break;
@@ -168,7 +152,7 @@ public class PauseTests
     {
         using var folders = new GameFolders();
         using var run = Playing(folders);
-        Tap(run, Key.Q);
+        run.Tap(Key.Q);
         Assert.False(run.World.Display.QuitRequested);
     }
 }

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scene;
 using Engine.UI;
 
-namespace Game.Tests.Level;
+namespace Game.Tests.Hud;
 
 [Collection(GameSingletons.Name)]
 public class HitFeedbackTests

@@ -1,4 +1,4 @@
-namespace Game.Tests.Level;
+namespace Game.Tests.Hud;
 
 public class HealthFigureTests
 {

@@ -2,7 +2,7 @@ using Engine.Rendering;
 using Engine.Testing;
 using Engine.UI;
 
-namespace Game.Tests.Level;
+namespace Game.Tests.Hud;
 
 public class HealthPointTests
 {
