@@ -13,13 +13,13 @@ namespace Engine.Tests.Core;
 /// </summary>
 public class CopyCostTests
 {
-    private enum Stance { Low, High }
+    private enum ProbeStance { Low, High }
 
-    private sealed class Tuning : Component
+    private sealed class CopyCostProbe : Component
     {
         [Configured] public float speed;
         [Configured] public Vector3 offset;
-        [Configured] public Stance stance;
+        [Configured] public ProbeStance stance;
         [Configured] public int? limit;
         [Configured] public Color tint;
     }
@@ -29,12 +29,12 @@ public class CopyCostTests
     {
         using var host = new HeadlessHost();
         SceneObject template = host.World.CreateDetached("Tuned");
-        Tuning tuning = template.AddComponent<Tuning>();
-        tuning.speed = 3f;
-        tuning.offset = new Vector3(1f, 2f, 3f);
-        tuning.stance = Stance.High;
-        tuning.limit = 7;
-        tuning.tint = new Color(0.5f, 0.25f, 1f, 1f);
+        CopyCostProbe probe = template.AddComponent<CopyCostProbe>();
+        probe.speed = 3f;
+        probe.offset = new Vector3(1f, 2f, 3f);
+        probe.stance = ProbeStance.High;
+        probe.limit = 7;
+        probe.tint = new Color(0.5f, 0.25f, 1f, 1f);
         host.World.ReuseCopiesOf(template);
         var meter = new AllocationMeter(host.World);
         for (int i = 0; i < 2; i++) CopyAndDestroy(host, template, meter);
@@ -48,9 +48,9 @@ public class CopyCostTests
     private static long CopyAndDestroy(HeadlessHost host, SceneObject template, AllocationMeter meter)
     {
         meter.Begin();
-        Tuning copy = host.World.Instantiate(template).GetComponent<Tuning>()!;
+        CopyCostProbe copy = host.World.Instantiate(template).GetComponent<CopyCostProbe>()!;
         long bytes = meter.End();
-        Assert.Equal((3f, Stance.High, 7), (copy.speed, copy.stance, copy.limit));
+        Assert.Equal((3f, ProbeStance.High, 7), (copy.speed, copy.stance, copy.limit));
         copy.SceneObject.Destroy();
         host.StepFrames(1);
         return bytes;
