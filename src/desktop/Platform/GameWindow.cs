@@ -84,7 +84,8 @@ public sealed class GameWindow : IDisposable
         World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
         modes = new WindowModes(w, Options);
         if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
-        w.Input.Device = new RaylibInput();
+        // A replay's world takes its input from the replay, which the host has put in place.
+        if (host.Player is null) w.Input.Device = new RaylibInput();
         if (Options.Autoplay)
         {
             var pilot = new AutoplayPilot(w);

@@ -16,7 +16,7 @@ namespace Triad.Desktop.Replays;
 /// </summary>
 public sealed class RunKeeper
 {
-    /// <summary>Room for about ten hours of play at 60 frames per second; past it the newest frames are not kept.</summary>
+    /// <summary>Room for about seven hours of windowed play at 60 frames per second; past it the newest frames are not kept.</summary>
     public const int CapacityBytes = 16 << 20;
 
     public const int KeptCrashFiles = 5;

@@ -55,12 +55,13 @@ public sealed class ReplayRunTests : IDisposable
     {
         var recorded = Run("--autoplay", "--fps", "0", "--frames", "400", "--data-dir", File("data"), "--record", File("window.replay"));
         var headless = Run("--replay", File("window.replay"), "--headless");
-        var first = Run("--replay", File("window.replay"), "--replay-speed", "16", "--screenshot", File("a.png"), "--frames", "300");
-        var second = Run("--replay", File("window.replay"), "--replay-speed", "16", "--screenshot", File("b.png"), "--frames", "300");
+        var first = Run("--replay", File("window.replay"), "--replay-speed", "16", "--screenshot", File("a.png"), "--frames", "400");
+        var second = Run("--replay", File("window.replay"), "--replay-speed", "16", "--screenshot", File("b.png"), "--frames", "400");
 
         Assert.True(recorded.Code == ExitCodes.Ok, recorded.Error);
         Assert.Equal(Outcome(recorded.Output), Outcome(headless.Output));
         Assert.True(first.Code == ExitCodes.Ok && second.Code == ExitCodes.Ok, first.Error + second.Error);
+        Assert.Equal(Outcome(recorded.Output), Outcome(first.Output));
         Assert.Equal(Pixels(File("a.png")), Pixels(File("b.png")));
     }
 
