@@ -111,7 +111,7 @@ public static class Program
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? (parsed.GetValue(fullscreen) && parsed.GetValue(headless) ? "--fullscreen needs the window; leave out --headless." : null)
-            ?? CheckReplay(parsed, replay, replaySpeed, [autoplay, seed, scene, foes, levels, level, menu, record])
+            ?? CheckReplay(parsed, replay, replaySpeed, headless, [autoplay, seed, scene, foes, levels, level, menu, record, dataDir, window, fullscreen])
             ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report))
@@ -155,13 +155,18 @@ public static class Program
         return null;
     }
 
-    /// <summary>A replay brings its own seed, scene and input: options that would set them again are a mistake.</summary>
-    private static string? CheckReplay(ParseResult parsed, Option<string?> replay, Option<double?> speed, Option[] setByReplay)
+    /// <summary>
+    /// A replay brings its own seed, scene, input, window size and starting preferences: options that would set
+    /// them again would do nothing, so they are a mistake.
+    /// </summary>
+    private static string? CheckReplay(ParseResult parsed, Option<string?> replay, Option<double?> speed, Option<bool> headless, Option[] setByReplay)
     {
         if (parsed.GetValue(speed) is { } x && (!double.IsFinite(x) || x < 0.1 || x > 16)) return "--replay-speed must be a number from 0.1 to 16.";
         if (parsed.GetValue(replay) is null) return parsed.GetResult(speed) is null ? null : "--replay-speed needs --replay FILE.";
         foreach (Option option in setByReplay)
             if (parsed.GetResult(option) is { Implicit: false }) return $"--replay plays what the file holds; leave out {option.Name}.";
+        // Headless, a replay runs as fast as it goes: there is no pace to change.
+        if (parsed.GetValue(headless) && parsed.GetResult(speed) is not null) return "--replay-speed needs the window; leave out --headless.";
         return null;
     }
 

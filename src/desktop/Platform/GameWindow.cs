@@ -99,6 +99,7 @@ public sealed class GameWindow : IDisposable
         w.Loop.Draw = DrawFrame;
         banner = host.Player is not null;
         string reason = host.Player is { } player ? PlayReplay(w, player, ReplayOptions.WatchFrom(Options.Replay!)) : Loop(w);
+        if (reason == LeftReplay) reason = "quit";
         World played = w;
         while (reason == Watching && w.Replays.WatchRequested is { } path)
         {
@@ -124,6 +125,9 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The reason a loop gives when the player asked to watch a kept replay, or is back from one.</summary>
     private const string Watching = "watch";
+
+    /// <summary>The reason a replay gives when it was left with Esc: a played file ends there, a watched run goes back to the game.</summary>
+    private const string LeftReplay = "left";
 
     private void Prepare(World w, IInputDevice device)
     {
@@ -162,7 +166,8 @@ public sealed class GameWindow : IDisposable
             string reason = PlayReplay(w, watchHost.Player!, ReplayOptions.WatchFrom(source));
             banner = false;
             Leave(w);
-            return reason == "quit" ? Watching : reason;
+            // Esc goes back to the game; Ctrl+Q quits the program from a watched run as from play.
+            return reason == LeftReplay ? Watching : reason;
         }
     }
 
@@ -256,7 +261,8 @@ public sealed class GameWindow : IDisposable
         double due = clock.Elapsed.TotalSeconds;
         while (!Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return "quit";
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return LeftReplay;
+            if (QuitPressed()) return "quit";
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
             bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
             if (step && player.Step())
@@ -277,6 +283,13 @@ public sealed class GameWindow : IDisposable
         }
         return "window-closed";
     }
+
+    /// <summary>
+    /// Ctrl+Q, read from the keyboard itself: the world of a replay takes its input from the file, so the
+    /// game's own quit never sees the player's keys.
+    /// </summary>
+    private static bool QuitPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     /// <summary>A "Replay" banner at the top of the picture, so a replay is never taken for play.</summary>
     private void DrawBanner(int width)

@@ -8,6 +8,7 @@ public sealed class LevelEndRecorder
     private readonly StateGameController controller;
     private readonly List<LevelEnd> ends = [];
     private double startedAt;
+    private GameSession? timed;
 
     public LevelEndRecorder(World world, StateGameController controller)
     {
@@ -20,13 +21,16 @@ public sealed class LevelEndRecorder
 
     public IReadOnlyList<LevelEnd> Ends => ends;
 
-    /// <summary>Game time since the level on screen began.</summary>
+    /// <summary>Game time since the level on screen began; a pause (time scale 0) adds nothing.</summary>
     public double LevelSeconds => world.Time.ScaledTime - startedAt;
 
     private void OnStateChanged()
     {
         if (controller.CurrentState == StateGameController.State.Playing)
         {
+            // Resuming from a pause goes on with the same session: its clock runs on from where it stood.
+            if (controller.CurrentSession == timed) return;
+            timed = controller.CurrentSession;
             startedAt = world.Time.ScaledTime;
             return;
         }
@@ -34,6 +38,7 @@ public sealed class LevelEndRecorder
         int index = controller.LevelStorage?.GetLevelIndex(session.LevelAsset) ?? -1;
         Player? hero = session.LevelController.GetComponentInChildren<Player>();
         var end = new LevelEnd(index + 1, session.LevelController.IsVictory(), LevelSeconds, hero?.GetHealth() ?? 0f, hero?.health ?? 0f, hero?.HealthPercent ?? 0);
+        timed = null;
         ends.Add(end);
         LevelEnded(end);
     }

@@ -116,6 +116,12 @@ public sealed class ReplayRunTests : IDisposable
     [InlineData("--autoplay", "leave out --autoplay")]
     [InlineData("--scene|toolkit", "leave out --scene")]
     [InlineData("--replay-speed|0", "--replay-speed must be")]
+    [InlineData("--data-dir|other", "leave out --data-dir")]
+    [InlineData("--window|1024x600", "leave out --window")]
+    [InlineData("--level|2", "leave out --level")]
+    [InlineData("--menu", "leave out --menu")]
+    [InlineData("--record|again.replay", "leave out --record")]
+    [InlineData("--replay-speed|2", "--replay-speed needs the window; leave out --headless.")]
     public void Options_a_replay_sets_itself_are_refused(string args, string mention)
     {
         Run("--headless", "--frames", "5", "--data-dir", File("data"), "--record", File("run.replay"));
