@@ -5,16 +5,23 @@ using Triad.Desktop.Platform;
 namespace Triad.Desktop.Audio;
 
 /// <summary>
-/// Plays voices on the sound device: one loaded sound per clip, and one alias of it per voice so a clip can
-/// sound several times at once. Looping voices are restarted when they run out.
+/// Plays the game's own mix on the sound device: the engine's <see cref="SoftwareMixer"/> sums and limits the
+/// voices, and one stereo stream carries the result, topped up every frame.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private readonly Dictionary<AudioClip, Sound> clips = [];
-    private readonly Dictionary<AudioVoice, Sound> voices = [];
+    // About 46 ms a buffer; raylib keeps two, so a frame of up to some 90 ms passes without a gap.
+    private const int BufferFrames = 2048;
+
+    private readonly SoftwareMixer mixer = new();
+    private readonly float[] buffer = new float[BufferFrames * 2];
+    private AudioStream stream;
 
     private RaylibAudioBackend()
     {
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        stream = Raylib.LoadAudioStream(SoftwareMixer.OutputRate, 32, 2);
+        Raylib.PlayAudioStream(stream);
     }
 
     /// <summary>
@@ -35,60 +42,27 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return new SilentAudioBackend();
     }
 
-    public void Start(AudioVoice voice, float gain, double fromSeconds)
-    {
-        Sound alias = Raylib.LoadSoundAlias(SoundOf(voice.Clip));
-        Raylib.SetSoundVolume(alias, gain);
-        Raylib.PlaySound(alias);
-        voices[voice] = alias;
-    }
+    public void Start(AudioVoice voice, float gain, double fromSeconds) => mixer.Start(voice, gain, fromSeconds);
 
-    public void SetGain(AudioVoice voice, float gain)
-    {
-        if (voices.TryGetValue(voice, out Sound alias)) Raylib.SetSoundVolume(alias, gain);
-    }
+    public void SetGain(AudioVoice voice, float gain) => mixer.SetGain(voice, gain);
 
-    public void Stop(AudioVoice voice)
-    {
-        if (!voices.Remove(voice, out Sound alias)) return;
-        Raylib.StopSound(alias);
-        Raylib.UnloadSoundAlias(alias);
-    }
+    public void Stop(AudioVoice voice) => mixer.Stop(voice);
 
     public void Update()
     {
-        foreach (var (voice, alias) in voices)
-            if (voice.Loop && !Raylib.IsSoundPlaying(alias)) Raylib.PlaySound(alias);
+        // At most the stream's two buffers a frame: a device that drains faster than real time (a null
+        // device) must not keep the frame mixing.
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            mixer.Render(buffer);
+            fixed (float* data = buffer) Raylib.UpdateAudioStream(stream, data, BufferFrames);
+        }
     }
 
     public void Dispose()
     {
-        foreach (Sound alias in voices.Values) Raylib.UnloadSoundAlias(alias);
-        voices.Clear();
-        foreach (Sound sound in clips.Values) Raylib.UnloadSound(sound);
-        clips.Clear();
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
         Raylib.CloseAudioDevice();
-    }
-
-    private Sound SoundOf(AudioClip clip)
-    {
-        if (clips.TryGetValue(clip, out Sound sound)) return sound;
-        ReadOnlySpan<float> samples = clip.Samples;
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(samples[i] * short.MaxValue);
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)clip.FrameCount,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = (uint)clip.Channels,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        clips[clip] = sound;
-        return sound;
     }
 }

@@ -30,6 +30,12 @@ public sealed class Canvas : Component
     [Configured] public int sortOrder;
 
     /// <summary>
+    /// The fewest canvas units a screen canvas fitted to the screen keeps across and up: the player's UI scale
+    /// is lowered where it would leave less, so a layout made for that much room never runs into itself.
+    /// </summary>
+    [Configured] public Vector2 minimumSize;
+
+    /// <summary>
     /// Never larger than lets the whole reference resolution fit on the screen, however the player's UI scale
     /// grows it: for screens laid out edge to edge, such as a menu, which would otherwise lose their sides.
     /// </summary>
@@ -37,7 +43,8 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Pixels per canvas unit of a screen canvas: the fit of the reference resolution to the screen, times the
-    /// player's UI scale (<see cref="Display.UiScale"/>) when it scales with the screen.
+    /// player's UI scale (<see cref="Display.UiScale"/>) when it scales with the screen, as far as
+    /// <see cref="minimumSize"/> and <see cref="keepReferenceOnScreen"/> allow.
     /// </summary>
     public float ScaleFactor
     {
@@ -51,6 +58,8 @@ public sealed class Canvas : Component
             float logHeight = MathF.Log2(screen.Height / referenceResolution.Y);
             float fit = MathF.Pow(2f, GameMath.Lerp(logWidth, logHeight, matchWidthOrHeight));
             float scaled = fit * World.Display.UiScale;
+            if (minimumSize.X > 0f) scaled = MathF.Max(fit, MathF.Min(scaled, screen.Width / minimumSize.X));
+            if (minimumSize.Y > 0f) scaled = MathF.Max(fit, MathF.Min(scaled, screen.Height / minimumSize.Y));
             if (!keepReferenceOnScreen) return scaled;
             float whole = MathF.Min(screen.Width / referenceResolution.X, screen.Height / referenceResolution.Y);
             return MathF.Min(scaled, whole);

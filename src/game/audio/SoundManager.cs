@@ -1,5 +1,6 @@
 using Engine.Audio;
 using Engine.Configuration;
+using Engine.Maths;
 using Engine.Scene;
 
 /// <summary>
@@ -39,6 +40,16 @@ public class SoundManager : Component
     [Configured] public AudioClip? UiClick;
     [Configured] public float minimumGap = 0.07f;
 
+    /// <summary>How far the fight's shots and impacts go down under a big moment, and for how long (real seconds).</summary>
+    [Configured] public float duckDecibels = -9f;
+    [Configured] public float duckSeconds = 1.8f;
+
+    private const float DuckFall = 0.08f;
+    private const float DuckRise = 0.6f;
+
+    private readonly List<(AudioSource Source, float Volume)> ducked = [];
+    private float duckLeft;
+    private bool wasWon;
     private double nextHeroShot;
     private double nextEnemyShot;
     private double nextImpact;
@@ -85,7 +96,29 @@ public class SoundManager : Component
 
     public void PlayFoeDeath() => Once(ImpactEffect ?? GameEffect, FoeDeath);
 
-    public void PlayBossEntrance() => Once(FeedbackEffect ?? GameEffect, BossEntrance);
+    public void PlayBossEntrance()
+    {
+        Duck();
+        Once(FeedbackEffect ?? GameEffect, BossEntrance);
+    }
+
+    /// <summary>
+    /// Turns the fight's shots and impacts down for a moment, so a big moment (a boss's entrance, a victory)
+    /// stands over them; they come back up by themselves.
+    /// </summary>
+    public void Duck()
+    {
+        if (duckLeft <= 0f)
+        {
+            ducked.Clear();
+            foreach (AudioSource? source in (ReadOnlySpan<AudioSource?>)[PlayerShootingEffect, EnemyShootingEffect, ImpactEffect])
+                if (source is not null) ducked.Add((source, source.Volume));
+        }
+        duckLeft = duckSeconds;
+    }
+
+    /// <summary>The share of the full level the ducked sources play at now: 1 when nothing is ducked.</summary>
+    public float DuckGain { get; private set; } = 1f;
 
     public void PlayBossWarning() => Once(FeedbackEffect ?? GameEffect, BossWarning);
 
@@ -107,6 +140,20 @@ public class SoundManager : Component
     protected override void OnDestroyed()
     {
         if (Instance == this) Instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        bool won = Level.In(World)?.IsVictory() == true;
+        if (won && !wasWon) Duck();
+        wasWon = won;
+        if (duckLeft <= 0f) return;
+        duckLeft = MathF.Max(0f, duckLeft - Time.RealDeltaTime);
+        float held = duckSeconds - duckLeft;
+        // Down at once, held, then back up smoothly over the last part.
+        float depth = MathF.Min(1f, held / DuckFall) * MathF.Min(1f, duckLeft / DuckRise);
+        DuckGain = GameMath.Lerp(1f, Decibels.ToGain(duckDecibels), depth);
+        foreach ((AudioSource source, float volume) in ducked) source.Volume = volume * DuckGain;
     }
 
     private static void Once(AudioSource? source, AudioClip? clip)

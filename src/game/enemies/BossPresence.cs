@@ -18,6 +18,9 @@ public class BossPresence : Component
 {
     private const float WarningSeconds = 0.6f;
 
+    /// <summary>Heights over a boss's feet that the boss bar must not hide: chest, head, the top of its own health bar.</summary>
+    private static readonly float[] BodyHeights = [1.5f, 2.8f, 3.85f];
+
     /// <summary>"0%" to "100%", made once for every boss and level, so a falling bar formats nothing mid-fight.</summary>
     private static readonly string[] PercentTexts = [.. Enumerable.Range(0, 101).Select(p => string.Create(CultureInfo.InvariantCulture, $"{p}%"))];
 
@@ -27,6 +30,8 @@ public class BossPresence : Component
     [Configured] public float deathSlowScale = 0.3f;
     [Configured] public float deathSlowSeconds = 1.1f;
     [Configured] public float ringRadius = 2.6f;
+    /// <summary>How much of the boss bar shows while the boss stands under it, so the boss itself can be seen.</summary>
+    [Configured] public float underBarAlpha = 0.3f;
 
     private BossController? boss;
     private BossController.BossState lastState;
@@ -58,11 +63,12 @@ public class BossPresence : Component
     protected override void OnCreate()
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-        RectTransform bannerRect = HudParts.Rect(root.Transform, "BossEntrance", new Vector2(0.5f, 0.5f), new Vector2(0f, 170f), new Vector2(900f, 150f));
+        // The entrance stands under the boss bar, which fades in with it.
+        RectTransform bannerRect = HudParts.Rect(root.Transform, "BossEntrance", new Vector2(0.5f, 1f), new Vector2(0f, -178f), new Vector2(900f, 116f));
         banner = bannerRect.SceneObject.AddComponent<CanvasGroup>();
         banner.alpha = 0f;
-        bannerName = HudParts.Label(bannerRect.Transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(0f, 22f), new Vector2(900f, 80f), 60f, Color.FromHex("#FFE3B0"));
-        HudParts.Label(bannerRect.Transform, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 40f), 28f, Color.FromHex("#F4F6F8")).text = entranceHint;
+        bannerName = HudParts.Label(bannerRect.Transform, "Name", new Vector2(0.5f, 0.5f), new Vector2(0f, 18f), new Vector2(900f, 64f), 52f, Color.FromHex("#FFE3B0"));
+        HudParts.Label(bannerRect.Transform, "Hint", new Vector2(0.5f, 0.5f), new Vector2(0f, -36f), new Vector2(900f, 36f), 26f, Color.FromHex("#F4F6F8")).text = entranceHint;
 
         RectTransform topRect = HudParts.Rect(root.Transform, "BossBar", new Vector2(0.5f, 1f), new Vector2(0f, -96f), new Vector2(620f, 70f));
         top = topRect.SceneObject.AddComponent<CanvasGroup>();
@@ -179,7 +185,7 @@ public class BossPresence : Component
         if (top is null || topFill is null || topPercent is null) return;
         bool fighting = !shown.isDead && (entranceLeft > 0f || ArmedStage(shown));
         if (shown.isDead) barLeft = MathF.Max(0f, barLeft - real);
-        float wanted = fighting || barLeft > 0f ? 1f : 0f;
+        float wanted = fighting || barLeft > 0f ? (StandsUnderBar(shown) ? underBarAlpha : 1f) : 0f;
         top.Alpha = GameMath.MoveTowards(top.Alpha, wanted, real * 4f);
         float share = shown.health > 0f ? Math.Clamp(shown.Health / shown.health, 0f, 1f) : 0f;
         topFill.FillAmount = share;
@@ -193,6 +199,21 @@ public class BossPresence : Component
         if (percent == shownPercent) return;
         shownPercent = percent;
         topPercent.text = PercentTexts[percent];
+    }
+
+    /// <summary>Whether the boss's body, head or own health bar is on the screen where the boss bar is.</summary>
+    private bool StandsUnderBar(BossController shown)
+    {
+        if (top?.GetComponent<RectTransform>() is not { } bar || Camera.Main(World) is not { } camera) return false;
+        UiRect area = bar.ScreenRect;
+        float margin = area.Height * 0.1f;
+        Vector3 feet = shown.Transform.Position;
+        for (int i = 0; i < BodyHeights.Length; i++)
+        {
+            Vector3 point = camera.WorldToScreenPoint(feet + new Vector3(0f, BodyHeights[i], 0f));
+            if (point.Z > 0f && point.X >= area.X - margin && point.X <= area.X + area.Width + margin && point.Y >= area.Y - margin && point.Y <= area.Y + area.Height + margin) return true;
+        }
+        return false;
     }
 
     private void ShowWarning(BossController warned)

@@ -20,7 +20,12 @@ public class OnboardingHints : Component
     private readonly List<SceneObject> orbs = [];
     private Level? gathered;
     private Text? line;
+    private const float PillWidth = 480f;
+    private const float PillGap = 12f;
+
     private CanvasGroup? group;
+    private RectTransform? pill;
+    private Vector2 placedFor;
     private bool dragged;
     private bool pickedUp;
     private float pickUpLeft = -1f;
@@ -31,8 +36,8 @@ public class OnboardingHints : Component
     protected override void OnCreate()
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-        // Low in the middle, between the hero's panel and the element triangle, clear of the hero itself.
-        RectTransform pill = HudParts.Rect(root.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(480f, 60f));
+        // Low, between the hero's panel and the element triangle, clear of the hero itself; see Place.
+        pill = HudParts.Rect(root.Transform, "Hint", new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(PillWidth, 60f));
         group = pill.SceneObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         HudParts.Panel(pill.Transform, "Back", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(480f, 60f), new Color(0.05f, 0.08f, 0.1f, 0.72f), 30f);
@@ -42,6 +47,7 @@ public class OnboardingHints : Component
     protected override void OnFrame()
     {
         if (line is null || group is null) return;
+        Place();
         Player? hero = Player.In(World);
         Level? level = Level.In(World);
         if (hero is null || level is null || hero.isDead || level.IsVictory())
@@ -57,6 +63,29 @@ public class OnboardingHints : Component
         else if (!pickedUp && PickUpHintDue(hero)) wanted = pickUpHint;
         if (wanted is not null) line.text = wanted;
         Fade(group, wanted is null ? 0f : 1f);
+    }
+
+    /// <summary>
+    /// In the gap between the hero's panel and the element triangle when the pill fits there; on a narrow HUD,
+    /// above the hero's panel instead, clear of the triangle. Worked out again only when the HUD's size changes.
+    /// </summary>
+    private void Place()
+    {
+        if (pill is null || GetComponent<RectTransform>() is not { } root) return;
+        UiRect hud = root.LayoutRect;
+        if (hud.Size == placedFor) return;
+        placedFor = hud.Size;
+        UiRect? heroPanel = GetComponent<HeroPanel>()?.Panel?.LayoutRect;
+        UiRect? triangle = GetComponent<ElementTriangle>()?.Panel?.LayoutRect;
+        float left = heroPanel is { } h ? h.X + h.Width : hud.X;
+        float right = triangle?.X ?? hud.X + hud.Width;
+        float bottom = 22f;
+        if (right - left - 2f * PillGap < PillWidth)
+        {
+            left = heroPanel?.X ?? hud.X;
+            bottom = (heroPanel is { } below ? below.Y + below.Height - hud.Y : 0f) + PillGap;
+        }
+        pill.anchoredPosition = new Vector2((left + right) / 2f - (hud.X + hud.Width / 2f), bottom);
     }
 
     /// <summary>An orb is only ever put away by the hero taking it; its spawner brings it back later.</summary>

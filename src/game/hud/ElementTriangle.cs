@@ -28,10 +28,14 @@ public class ElementTriangle : Component
     private readonly Text[] names = new Text[3];
     private int shown = -1;
 
+    /// <summary>The panel's rectangle, for what the HUD places beside it.</summary>
+    public RectTransform? Panel { get; private set; }
+
     protected override void OnCreate()
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-        Transform panel = HudParts.Panel(root.Transform, "ElementTriangle", new Vector2(1f, 0f), position, new Vector2(220f, 222f), new Color(0.05f, 0.08f, 0.1f, 0.7f), 20f).Transform;
+        Panel = HudParts.Panel(root.Transform, "ElementTriangle", new Vector2(1f, 0f), position, new Vector2(220f, 222f), new Color(0.05f, 0.08f, 0.1f, 0.7f), 20f).RectTransform;
+        Transform panel = Panel!.Transform;
         Vector2 middle = new(0f, 4f);
         // Arrows sit on the edges, pointing from the winner to the loser: water to fire, fire to wood, wood to water.
         Arrow(panel, "\u2198", (Corners[2] + Corners[1]) / 2f + new Vector2(16f, 6f) + middle);

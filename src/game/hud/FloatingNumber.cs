@@ -13,6 +13,8 @@ public sealed class FloatingNumber
     private const float PopSeconds = 0.12f;
     private const float PopScale = 1.45f;
     private const float FadeShare = 0.35f;
+    private const float NumberLine = 14f;
+    private const float WordLine = -22f;
     private static readonly Vector2 ShadowOffset = new(2f, -2f);
     private static readonly Color Shadow = new(0.03f, 0.05f, 0.08f, 0.85f);
 
@@ -30,6 +32,8 @@ public sealed class FloatingNumber
     private float lifetime;
     private float rise;
     private Color color;
+    private Vector2 placed;
+    private float shownSize;
 
     public FloatingNumber(World world, Transform layer, int index)
     {
@@ -38,10 +42,10 @@ public sealed class FloatingNumber
         place.anchorMin = Vector2.Zero;
         place.anchorMax = Vector2.Zero;
         place.sizeDelta = new Vector2(220f, 90f);
-        numberShadow = AddText("Shadow", new Vector2(0f, 14f) + ShadowOffset);
-        number = AddText("Value", new Vector2(0f, 14f));
-        wordShadow = AddText("WordShadow", new Vector2(0f, -22f) + ShadowOffset);
-        word = AddText("Word", new Vector2(0f, -22f));
+        numberShadow = AddText("Shadow", new Vector2(0f, NumberLine) + ShadowOffset);
+        number = AddText("Value", new Vector2(0f, NumberLine));
+        wordShadow = AddText("WordShadow", new Vector2(0f, WordLine) + ShadowOffset);
+        word = AddText("Word", new Vector2(0f, WordLine));
         root.SetActive(false);
     }
 
@@ -100,11 +104,29 @@ public sealed class FloatingNumber
         float progress = age / lifetime;
         float pop = age < PopSeconds ? GameMath.Lerp(PopScale, 1f, age / PopSeconds) : 1f;
         float alpha = progress < 1f - FadeShare ? 1f : (1f - progress) / FadeShare;
-        place.anchoredPosition = new Vector2(screen.X, screen.Y) / canvasScale + jitter + new Vector2(0f, rise * EaseOut(progress));
+        placed = new Vector2(screen.X, screen.Y) / canvasScale + jitter + new Vector2(0f, rise * EaseOut(progress));
+        place.anchoredPosition = placed;
+        shownSize = size * pop;
         bool inFront = screen.Z > 0f;
         Paint(number, numberShadow, size * pop, alpha, inFront);
         Paint(word, wordShadow, size * 0.55f * pop, alpha, inFront);
     }
+
+    /// <summary>
+    /// The canvas rectangle its number and word cover where it was last placed: the number's line over the
+    /// word's, as wide as the wider of the two.
+    /// </summary>
+    public UiRect Covers(ITextMeasure measure)
+    {
+        float wordSize = shownSize * 0.55f;
+        float width = MathF.Max(measure.MeasureWidth(number.text, shownSize), measure.MeasureWidth(word.text, wordSize));
+        float top = NumberLine + shownSize * 0.5f, bottom = word.text.Length > 0 ? WordLine - wordSize * 0.5f : NumberLine - shownSize * 0.5f;
+        Vector2 at = place.anchoredPosition;
+        return new UiRect(at.X - width / 2f, at.Y + bottom, width, top - bottom);
+    }
+
+    /// <summary>Lifts it by <paramref name="canvasUnits"/> above where its point put it, to stand clear of another number.</summary>
+    public void Lift(float canvasUnits) => place.anchoredPosition = place.anchoredPosition with { Y = place.anchoredPosition.Y + canvasUnits };
 
     private void Paint(Text text, Text shadow, float fontSize, float alpha, bool inFront)
     {

@@ -22,10 +22,14 @@ public class HeroPanel : Component
     private double shownHealth = -1d;
     private float shownShare = -1f;
 
+    /// <summary>The panel's rectangle, for what the HUD places beside it.</summary>
+    public RectTransform? Panel { get; private set; }
+
     protected override void OnCreate()
     {
         RectTransform root = GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();
-        Transform panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).Transform;
+        Panel = HudParts.Panel(root.Transform, "HeroPanel", Vector2.Zero, position, new Vector2(380f, 92f), new Color(0.05f, 0.08f, 0.1f, 0.78f), 20f).RectTransform;
+        Transform panel = Panel!.Transform;
         badge = ElementBadge.Add(panel, "Element", new Vector2(0f, 0.5f), new Vector2(12f, 0f), 68f, 0);
         // The name stands where the health's caption would: the bar and its figure say what they are.
         elementName = HudParts.Label(badge.Transform, "Name", new Vector2(0f, 1f), new Vector2(82f, 4f), new Vector2(90f, 30f), 22f, new Color(0.86f, 0.9f, 0.94f), TextAlignment.Left);

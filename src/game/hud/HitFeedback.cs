@@ -54,6 +54,8 @@ public class HitFeedback : Component
     [Configured, ValueRange(0, 64)] public int burstCount = 4;
     [Configured] public int burstParticles = 60;
 
+    private const float NumberGap = 2f;
+
     private readonly List<FloatingNumber> numbers = [];
     private readonly List<ParticleSystem> bursts = [];
     private readonly Dictionary<Humanoid, HitFlash> flashes = [];
@@ -105,6 +107,9 @@ public class HitFeedback : Component
 
     public TimeWarp? Warp => warp;
 
+    /// <summary>The pool of damage numbers, shown or waiting.</summary>
+    public IReadOnlyList<FloatingNumber> Numbers => numbers;
+
     public Color ElementColor(int element) => ColourMode.Palette.Of(element, normalColor);
 
     protected override void OnCreate()
@@ -142,6 +147,35 @@ public class HitFeedback : Component
         var lift = new Vector3(0f, numberHeight, 0f);
         for (int i = 0; i < numbers.Count; i++)
             if (numbers[i].InUse) numbers[i].Update(seconds, camera, scale, lift);
+        Separate();
+    }
+
+    /// <summary>
+    /// Numbers of neighbouring fighters would pile up: each younger number that overlaps an older one climbs
+    /// above it, so the first hit stays where it rose and later ones stack over it.
+    /// </summary>
+    private void Separate()
+    {
+        ITextMeasure measure = World.UI.TextMeasure;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            bool moved = false;
+            for (int i = 0; i < numbers.Count; i++)
+            {
+                FloatingNumber younger = numbers[i];
+                if (!younger.InUse) continue;
+                for (int j = 0; j < numbers.Count; j++)
+                {
+                    FloatingNumber older = numbers[j];
+                    if (j == i || !older.InUse || older.Age < younger.Age || (older.Age == younger.Age && j > i)) continue;
+                    UiRect a = younger.Covers(measure), b = older.Covers(measure);
+                    if (a.X >= b.X + b.Width || b.X >= a.X + a.Width || a.Y >= b.Y + b.Height || b.Y >= a.Y + a.Height) continue;
+                    younger.Lift(b.Y + b.Height - a.Y + NumberGap);
+                    moved = true;
+                }
+            }
+            if (!moved) return;
+        }
     }
 
     private void Flash(Humanoid victim)

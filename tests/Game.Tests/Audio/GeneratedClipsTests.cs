@@ -40,12 +40,26 @@ public class GeneratedClipsTests
     public void ClipsAreTheSameOnEveryRun() => Assert.Equal(GeneratedClips.WaterShot(), GeneratedClips.WaterShot());
 
     [Theory]
-    [InlineData(true, 25.0)]
-    [InlineData(false, 30.0)]
-    public void TheMusicIsLongerThanAShortLoop(bool boss, double atLeastSeconds)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheMusicRunsAMinuteBeforeItRepeatsAndNoSecondOfItComesTwice(bool boss)
     {
         float[] music = boss ? GeneratedMusic.Boss() : GeneratedMusic.Calm();
+        int rate = GeneratedClips.SampleRate;
+        Assert.True(music.Length >= 60 * rate, $"{music.Length / (double)rate:0.0} s");
 
-        Assert.True(music.Length >= atLeastSeconds * GeneratedClips.SampleRate);
+        // A loop inside the piece would make a later second match an earlier one; sections must differ.
+        const int second = 44100;
+        for (int a = 0; a + second <= music.Length; a += second)
+            for (int b = a + second; b + second <= music.Length; b += second)
+            {
+                double difference = 0, level = 0;
+                for (int i = 0; i < second; i += 7)
+                {
+                    difference += Math.Abs(music[a + i] - music[b + i]);
+                    level += Math.Abs(music[a + i]);
+                }
+                Assert.True(difference > 0.2 * level, $"second {a / second} comes again at {b / second}");
+            }
     }
 }

@@ -44,6 +44,34 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void ABossEntranceTurnsTheShotsDownForAMomentAndTheyComeBackToTheirOwnLevel()
+    {
+        using var host = new HeadlessHost();
+        SoundManager sounds = Manager(host.World, "Sounds");
+        try
+        {
+            sounds.PlayerShootingEffect.Volume = 0.8f;
+            sounds.EnemyShootingEffect.Volume = 0.5f;
+            host.StepFrames(1);
+
+            sounds.PlayBossEntrance();
+            host.StepSeconds(0.5);
+            Assert.Equal(0.8f * Decibels.ToGain(sounds.duckDecibels), sounds.PlayerShootingEffect.Volume, 1e-4f);
+            Assert.Equal(0.5f * Decibels.ToGain(sounds.duckDecibels), sounds.EnemyShootingEffect.Volume, 1e-4f);
+
+            sounds.Duck();
+            host.StepSeconds(sounds.duckSeconds - 0.3);
+            Assert.True(sounds.PlayerShootingEffect.Volume < 0.8f, "a second big moment did not hold the shots down");
+            host.StepSeconds(0.4);
+            Assert.Equal((0.8f, 0.5f), (sounds.PlayerShootingEffect.Volume, sounds.EnemyShootingEffect.Volume));
+        }
+        finally
+        {
+            sounds.SceneObject.DestroyImmediately();
+        }
+    }
+
+    [Fact]
     public void EffectsPlayOnTheirOwnSourcesAndANewClipRestartsTheSource()
     {
         using var host = new HeadlessHost();

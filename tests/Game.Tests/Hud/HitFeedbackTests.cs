@@ -185,6 +185,34 @@ public class HitFeedbackTests
     }
 
     [Fact]
+    public void NumbersOfFoesStandingShoulderToShoulderStackInsteadOfPilingUp()
+    {
+        using var fixture = new Fixture();
+        List<Humanoid> foes = [fixture.Foe];
+        for (int i = 1; i < 4; i++)
+            foes.Add(fixture.Scene.AddEnemy(fixture.Scene.Stages[0], fixture.Foe.Transform.Position + new Vector3(0.25f * i, 0f, 0f), element: 1));
+        fixture.Scene.Host.StepFrames(1);
+
+        for (int round = 0; round < 3; round++)
+        {
+            foreach (Humanoid foe in foes) foe.Damage(2, 1f, 2f, 3f);
+            fixture.Scene.Host.StepFrames(2);
+        }
+
+        ITextMeasure measure = fixture.Scene.World.UI.TextMeasure;
+        List<UiRect> shown = [.. fixture.Feedback.Numbers.Where(n => n.InUse).Select(n => n.Covers(measure))];
+        Assert.Equal(foes.Count, shown.Count);
+        for (int i = 0; i < shown.Count; i++)
+            for (int j = i + 1; j < shown.Count; j++)
+            {
+                UiRect a = shown[i], b = shown[j];
+                float across = MathF.Min(a.X + a.Width, b.X + b.Width) - MathF.Max(a.X, b.X);
+                float upright = MathF.Min(a.Y + a.Height, b.Y + b.Height) - MathF.Max(a.Y, b.Y);
+                Assert.False(across > 0f && upright > MathF.Min(a.Height, b.Height) / 5f, $"{a} and {b} overlap");
+            }
+    }
+
+    [Fact]
     public void AStrongHitOnAFoeShakesTheCameraAndHoldsTimeForAnInstant()
     {
         using var fixture = new Fixture();

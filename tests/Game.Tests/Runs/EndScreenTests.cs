@@ -17,6 +17,7 @@ public class EndScreenTests
         run.Host.StepSeconds(1);
         CanvasGroup group = run.Object(Screen).GetComponent<CanvasGroup>()!;
         Assert.Equal(1f, group.Alpha);
+        Assert.Equal("Level 1 \u00b7 Meadow", run.Object($"{Screen}/Card/Place").GetComponent<Text>()!.text);
 
         run.Click($"{Screen}/Card/NextButton");
         int fadingFrames = 0;

@@ -38,6 +38,12 @@ public class LevelCardTests
             Assert.Equal(bosses, info.Bosses);
             Assert.Null(info.Fault);
             Assert.Equal(info.FoesText, cards[i].foes!.text);
+            for (int element = 1; element <= 3; element++)
+            {
+                SceneObject badge = cards[i].Transform.Find($"Foes{element}")!.SceneObject;
+                Assert.Equal(foes[element] > 0, badge.ActiveSelf);
+                if (foes[element] > 0) Assert.Equal(foes[element].ToString(System.Globalization.CultureInfo.InvariantCulture), badge.Transform.Find("Count")!.SceneObject.GetComponent<Engine.UI.Text>()!.text);
+            }
             Assert.Equal(info.BossesText, cards[i].bosses!.text);
         }
         Assert.Contains(cards, card => card.Info!.Bosses.Count > 0);
