@@ -2,7 +2,6 @@ using Engine.Audio;
 using Engine.Logging;
 using Engine.Replays;
 using Engine.Scene;
-using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;
 
@@ -32,7 +31,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         // A replay is its own record of the run; any other run is kept for a crash report.
-        ReplayHeader? header = Options.Replay is null ? RunHeader.For(Options, worldOptions) : null;
+        ReplayHeader? header = Options.Replay is null ? RunHeader.For(Options.Scene, Options.Width, Options.Height, Options.Foes, Options.StartLevel, Options.OpenMenu, worldOptions) : null;
         var world = new World(worldOptions);
         // Headless, a size from the command line is the screen's; the window sets its own each frame.
         if (Options.WindowSizeGiven)

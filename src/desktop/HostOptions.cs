@@ -57,7 +57,7 @@ public sealed record HostOptions
     public string? RecordPath { get; init; }
 
     /// <summary>The replay to play instead of live input; it also sets the seed, scene and starting preferences.</summary>
-    public Replays.ReplaySource? Replay { get; init; }
+    public ReplaySource? Replay { get; init; }
 
     /// <summary>How much faster than recorded a replay plays in the window.</summary>
     public double ReplaySpeed { get; init; } = 1;

@@ -3,7 +3,6 @@ using System.CommandLine.Help;
 using Engine.Replays;
 using Engine.SceneData;
 using Triad.Desktop.Platform;
-using Triad.Desktop.Replays;
 
 namespace Triad.Desktop;
 

@@ -8,7 +8,6 @@ using Engine.UI;
 using Raylib_cs;
 using Triad.Desktop.Audio;
 using Triad.Desktop.Rendering;
-using Triad.Desktop.Replays;
 
 namespace Triad.Desktop.Platform;
 
@@ -165,6 +164,9 @@ public sealed class GameWindow : IDisposable
             banner = true;
             string reason = PlayReplay(w, watchHost.Player!, ReplayOptions.WatchFrom(source));
             banner = false;
+            // The Esc that left is still "pressed" until input is read again: read it here, so the game
+            // started next does not take it too and close the menu it opens on.
+            Raylib.PollInputEvents();
             Leave(w);
             // Esc goes back to the game; Ctrl+Q quits the program from a watched run as from play.
             return reason == LeftReplay ? Watching : reason;

@@ -1,6 +1,5 @@
 using Engine.Scene;
 using Triad.Desktop;
-using Triad.Desktop.Replays;
 using Triad.Tests.GameRuns;
 
 namespace Triad.Tests.Replays;

@@ -1,8 +1,6 @@
 using Engine.Replays;
 using Engine.Storage;
 
-namespace Triad.Desktop.Replays;
-
 /// <summary>
 /// A replay opened to be played: its reader, checked against the content folder it will play with, and a
 /// data folder of its own holding the preferences the recording started from, so that playing never reads

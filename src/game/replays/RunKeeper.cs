@@ -3,8 +3,6 @@ using Engine.Logging;
 using Engine.Replays;
 using Engine.Scene;
 
-namespace Triad.Desktop.Replays;
-
 /// <summary>
 /// Keeps the run's replay in memory from its start. When the first error is logged or the program crashes,
 /// it writes it to the data folder as <c>crash-TIME.replay</c> (the newest <see cref="KeptCrashFiles"/> are

@@ -1,4 +1,4 @@
-namespace Triad.Desktop.Replays;
+namespace Engine.Replays;
 
 /// <summary>
 /// A stream into memory of a fixed size, taken once: a write that no longer fits is dropped whole and the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine.Replays;
 
-namespace Triad.Desktop.Replays;
+namespace Triad.Desktop;
 
 /// <summary>How a run is set up to play a replay: the recorded seed, scene, start, window size and preferences.</summary>
 public static class ReplayOptions

@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine.Scene;
 using Vantrel;
 
-namespace Triad.Desktop.Replays;
-
 /// <summary>
 /// The lines that show a recorded run and its replay reached the same state: each level end as it comes,
 /// and at the end the frames, the hero's place and health, and the hash of every body's pose.

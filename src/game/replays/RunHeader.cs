@@ -2,8 +2,6 @@ using System.Reflection;
 using Engine.Replays;
 using Engine.Storage;
 
-namespace Triad.Desktop.Replays;
-
 /// <summary>The header of a recording of this run: what a replay must set up as the run had it.</summary>
 public static class RunHeader
 {
@@ -13,20 +11,24 @@ public static class RunHeader
     public const string Level = "level";
     public const string Menu = "menu";
 
+    /// <summary>The version of the program that runs (the game's own when it is hosted by something else).</summary>
     public static string GameVersion =>
-        typeof(RunHeader).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        (Assembly.GetEntryAssembly() ?? typeof(RunHeader).Assembly).GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
-    /// <summary>Read before the world opens its preferences, so the header holds what the run started from.</summary>
-    public static ReplayHeader For(HostOptions options, Engine.Scene.WorldOptions world)
+    /// <summary>
+    /// Read before the world opens its preferences, so the header holds what the run started from: the scene
+    /// played, the screen it opened at, the crowd's foes, the level it started at and whether the menu opened.
+    /// </summary>
+    public static ReplayHeader For(string scene, int width, int height, int? foes, int? startLevel, bool openMenu, Engine.Scene.WorldOptions world)
     {
         var settings = new Dictionary<string, string>
         {
-            [Scene] = options.Scene,
-            [Screen] = FormattableString.Invariant($"{options.Width}x{options.Height}"),
+            [Scene] = scene,
+            [Screen] = FormattableString.Invariant($"{width}x{height}"),
         };
-        if (options.Foes is { } foes) settings[Foes] = foes.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (options.StartLevel is { } level) settings[Level] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (options.OpenMenu) settings[Menu] = "true";
+        if (foes is { } count) settings[Foes] = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (startLevel is { } level) settings[Level] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (openMenu) settings[Menu] = "true";
         return new ReplayHeader
         {
             GameVersion = GameVersion,
