@@ -1,6 +1,6 @@
 using System.Collections;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using Engine.Scene;
 
 namespace Engine.Configuration;
@@ -20,41 +20,36 @@ public sealed class ConfiguredField(FieldInfo field)
     /// <summary>Marked <see cref="RequiredAttribute"/>: scene data must set it.</summary>
     public bool IsRequired { get; } = field.IsDefined(typeof(RequiredAttribute));
 
-    /// <summary>Copies made through reflection before a field gets a compiled copier of its own.</summary>
-    private const int CopiesBeforeCompiling = 16;
-
-    private Action<object, object>? directCopy;
-    private int reflectedCopies;
+    /// <summary>
+    /// The copier of a value-type field of a class, made with the field: every copy of it, the first one included, goes
+    /// the same way and allocates nothing. (A copier made only after some number of copies would make a
+    /// copy's cost depend on how many copies the whole process, every world in it, had made before.)
+    /// </summary>
+    private readonly Action<object, object>? directCopy = field.FieldType.IsValueType && !field.IsInitOnly && field.DeclaringType is { IsValueType: false } ? Compile(field) : null;
 
     public object? GetValue(object owner) => Field.GetValue(owner);
 
-    /// <summary>
-    /// Copies a value-type field from one owner to another without boxing, once the field has been copied
-    /// often (templates copied again and again, such as rounds); false when the caller must copy it.
-    /// </summary>
+    /// <summary>Copies a value-type field from one owner to another without boxing; false when the caller must copy it.</summary>
     internal bool TryCopyDirect(object from, object to)
     {
-        if (!Field.FieldType.IsValueType || Field.IsInitOnly) return false;
-        Action<object, object>? copy = Volatile.Read(ref directCopy);
-        if (copy is null)
-        {
-            if (Interlocked.Increment(ref reflectedCopies) <= CopiesBeforeCompiling) return false;
-            copy = Compile();
-            Volatile.Write(ref directCopy, copy);
-        }
-        copy(from, to);
+        if (directCopy is null) return false;
+        directCopy(from, to);
         return true;
     }
 
-    private Action<object, object> Compile()
+    private static Action<object, object> Compile(FieldInfo field)
     {
-        ParameterExpression from = Expression.Parameter(typeof(object), "from");
-        ParameterExpression to = Expression.Parameter(typeof(object), "to");
-        Type owner = Field.DeclaringType!;
-        BinaryExpression assign = Expression.Assign(
-            Expression.Field(Expression.Convert(to, owner), Field),
-            Expression.Field(Expression.Convert(from, owner), Field));
-        return Expression.Lambda<Action<object, object>>(assign, from, to).Compile();
+        Type owner = field.DeclaringType!;
+        var method = new DynamicMethod($"Copy{owner.Name}_{field.Name}", null, [typeof(object), typeof(object)], owner, skipVisibility: true);
+        ILGenerator il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldfld, field);
+        il.Emit(OpCodes.Stfld, field);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object>>();
     }
 
     /// <summary>Sets the field; a template reference field also takes the template object itself (made in code).</summary>

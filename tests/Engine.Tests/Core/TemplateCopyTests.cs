@@ -33,7 +33,7 @@ public class TemplateCopyTests
         SceneObject template = host.World.CreateDetached("Template");
         var settings = template.AddComponent<Settings>();
 
-        // Past the number of copies after which value fields are copied without reflection.
+        // Many copies, each of which must see the template as it is at that moment.
         for (int i = 0; i < 40; i++)
         {
             settings.speed = i;

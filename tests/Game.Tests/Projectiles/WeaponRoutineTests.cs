@@ -45,7 +45,7 @@ public class WeaponRoutineTests
         FireShooting weapon = Weapon(arena);
         SceneObject target = arena.World.CreateObject("Target");
         target.Transform.Position = new Vector3(0f, 0f, 20f);
-        // Past the first sixteen copies, after which a copy's value fields are set without boxing.
+        // Warm-up: the weapon's pools of copies, handles and bodies fill over the first volleys.
         for (int i = 0; i < 6; i++) Volley(arena, weapon, target, new AllocationMeter(arena.World));
 
         var meter = new AllocationMeter(arena.World);
