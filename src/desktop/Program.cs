@@ -110,7 +110,7 @@ public static class Program
         string? usage = Check(parsed.GetValue(headless), parsed.GetValue(frames), parsed.GetValue(screenshot), parsed.GetValue(fps), parsed.GetValue(msaa), parsed.GetValue(autoplay) || parsed.GetValue(replay) is not null, parsed.GetValue(levels), parsed.GetValue(scene), parsed.GetValue(foes))
             ?? CheckStart(parsed.GetValue(level), parsed.GetValue(menu), parsed.GetValue(autoplay), parsed.GetValue(scene))
             ?? (parsed.GetValue(fullscreen) && parsed.GetValue(headless) ? "--fullscreen needs the window; leave out --headless." : null)
-            ?? CheckReplay(parsed, replay, replaySpeed, headless, [autoplay, seed, scene, foes, levels, level, menu, record, dataDir, window, fullscreen])
+            ?? CheckReplay(parsed, replay, replaySpeed, headless, [autoplay, seed, scene, foes, levels, level, menu, record, dataDir, window, fullscreen, fps])
             ?? CheckColours(parsed.GetValue(colours))
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report))

@@ -132,6 +132,20 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Contains(mention, played.Error);
     }
 
+    [Theory]
+    [InlineData("--fps|30", "--fps")]
+    [InlineData("--fullscreen", "--fullscreen")]
+    [InlineData("--window|800x600", "--window")]
+    public void Window_options_a_replay_sets_itself_are_refused_before_the_window_opens(string args, string option)
+    {
+        Run("--headless", "--frames", "5", "--data-dir", File("data"), "--record", File("run.replay"));
+
+        var played = Run(["--replay", File("run.replay"), .. args.Split('|')]);
+
+        Assert.Equal(ExitCodes.Usage, played.Code);
+        Assert.Equal($"triad: --replay plays what the file holds; leave out {option}.", played.Error.Trim());
+    }
+
     [Fact]
     public void A_file_that_is_not_a_replay_is_refused()
     {
