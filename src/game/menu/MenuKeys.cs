@@ -23,6 +23,9 @@ public class MenuKeys : Component
 
     [Configured] public ControlsPage? controls;
 
+    /// <summary>The session whose end screen the keys last worked.</summary>
+    private GameSession? endedSession;
+
     private UiFocus Focus => World.UI.Focus;
 
     protected override void OnFrame()
@@ -45,7 +48,7 @@ public class MenuKeys : Component
         else if (input.WasPressed(InputAction.Pause)) pause?.Pause();
         else if (input.WasPressed(InputAction.Settings)) menu?.Open(GameMenu.SettingsTab);
         else if (input.WasPressed(InputAction.Menu)) menu?.Open(GameMenu.LevelsTab);
-        else if (gameController?.CurrentState == StateGameController.State.GameEnded && endScreen is not null) OnEndScreen(input, endScreen);
+        else if (gameController?.CurrentState == StateGameController.State.GameEnded && endScreen is not null) OnEndScreen(input, endScreen, gameController.CurrentSession);
     }
 
     private void InMenu(InputState input, GameMenu open)
@@ -69,8 +72,15 @@ public class MenuKeys : Component
         else Navigate(input, open.SceneObject);
     }
 
-    private void OnEndScreen(InputState input, SceneObject screen)
+    private void OnEndScreen(InputState input, SceneObject screen, GameSession? ended)
     {
+        // A new end screen starts with nothing in focus: the button the last one left in focus (Replay after
+        // a loss) would otherwise take Confirm after a win too.
+        if (ended != endedSession)
+        {
+            endedSession = ended;
+            if (Focus.Focused is { } left && left.Transform.IsChildOf(screen.Transform)) Focus.Clear();
+        }
         // Confirm with nothing in focus takes the last button, Next after a win and Replay after a loss.
         if (input.WasPressed(InputAction.Confirm) && !InScope(screen)) Focus.Step(screen, -1);
         Navigate(input, screen);
