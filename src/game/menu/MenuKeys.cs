@@ -23,14 +23,15 @@ public class MenuKeys : Component
 
     [Configured] public ControlsPage? controls;
 
-    /// <summary>The session whose end screen the keys last worked.</summary>
-    private GameSession? endedSession;
+    /// <summary>The keys have worked the end screen in view since the level ended (a flag, so no ended level stays reachable from here).</summary>
+    private bool onEndScreen;
 
     private UiFocus Focus => World.UI.Focus;
 
     protected override void OnFrame()
     {
         InputState input = World.Input;
+        if (gameController?.CurrentState != StateGameController.State.GameEnded) onEndScreen = false;
         // While a new key is being chosen, every key belongs to that choice.
         if (controls is { IsCapturing: true }) return;
         if (input.WasPressed(InputAction.Quit))
@@ -48,7 +49,7 @@ public class MenuKeys : Component
         else if (input.WasPressed(InputAction.Pause)) pause?.Pause();
         else if (input.WasPressed(InputAction.Settings)) menu?.Open(GameMenu.SettingsTab);
         else if (input.WasPressed(InputAction.Menu)) menu?.Open(GameMenu.LevelsTab);
-        else if (gameController?.CurrentState == StateGameController.State.GameEnded && endScreen is not null) OnEndScreen(input, endScreen, gameController.CurrentSession);
+        else if (gameController?.CurrentState == StateGameController.State.GameEnded && endScreen is not null) OnEndScreen(input, endScreen);
     }
 
     private void InMenu(InputState input, GameMenu open)
@@ -72,13 +73,13 @@ public class MenuKeys : Component
         else Navigate(input, open.SceneObject);
     }
 
-    private void OnEndScreen(InputState input, SceneObject screen, GameSession? ended)
+    private void OnEndScreen(InputState input, SceneObject screen)
     {
         // A new end screen starts with nothing in focus: the button the last one left in focus (Replay after
         // a loss) would otherwise take Confirm after a win too.
-        if (ended != endedSession)
+        if (!onEndScreen)
         {
-            endedSession = ended;
+            onEndScreen = true;
             if (Focus.Focused is { } left && left.Transform.IsChildOf(screen.Transform)) Focus.Clear();
         }
         // Confirm with nothing in focus takes the last button, Next after a win and Replay after a loss.
