@@ -24,6 +24,7 @@ public sealed class ContentLibrary : WorldSystem
     private readonly List<string> templateChain = [];
     private readonly List<string> addedThisLoad = [];
     private readonly ExpansionSize sizes;
+    private List<SceneDataException>? validating;
     private int loadDepth;
 
     private ContentLibrary(TypeRegistry types)
@@ -137,6 +138,14 @@ public sealed class ContentLibrary : WorldSystem
 
     internal void Deferred(TemplateReference reference) => deferred.Add(reference);
 
+    /// <summary>
+    /// From now on every template this library builds records its faults here and builds on past them, so
+    /// the objects that did build stay there for the files that refer into them: a fault inside a template
+    /// is reported once, at its own place, instead of also as dangling references in the files using it.
+    /// For validation only; play builds nothing of a faulty file.
+    /// </summary>
+    internal void CollectFaults(List<SceneDataException> errors) => validating = errors;
+
     /// <summary>Builds every template reference read so far (and those their templates read), recording every fault found.</summary>
     internal void CheckDeferred(List<SceneDataException> errors)
     {
@@ -188,7 +197,7 @@ public sealed class ContentLibrary : WorldSystem
         sizes.Check(file);
         return Transaction(() =>
         {
-            SceneObject root = WithTemplate(file.Path, from, () => new SceneBuilder(this, null).BuildTemplate(file));
+            SceneObject root = WithTemplate(file.Path, from, () => new SceneBuilder(this, validating).BuildTemplate(file));
             templates[file.Path] = root;
             addedThisLoad.Add(file.Path);
             return root;

@@ -24,6 +24,7 @@ public static class ContentValidator
         ContentLibrary library = ContentLibrary.For(world, types);
         prepare?.Invoke(library);
         var errors = new List<SceneDataException>();
+        library.CollectFaults(errors);
         ContentScan scan = world.Content.Scan(".json");
         foreach (ContentPathException refused in scan.Refused) errors.Add(new SceneDataException(refused.ContentPath, "", refused.Reason));
         IReadOnlyList<string> paths = scan.Files;

@@ -127,7 +127,9 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         string path = templateNode.String();
         SceneFile file = library.ReadFile(path, templateNode);
         if (file.Kind != SceneFileKind.Template) throw templateNode.Fail($"'{path}' is a {file.Kind.ToString().ToLowerInvariant()} file, not a template");
-        SceneObject instance = library.WithTemplate(file.Path, templateNode, () => new SceneBuilder(library, null).BuildTemplate(file));
+        // While validating, the copy builds on past faults of its own, as the file around it does, so that
+        // this file's references into the copy still find the objects that did build.
+        SceneObject instance = library.WithTemplate(file.Path, templateNode, () => new SceneBuilder(library, errors).BuildTemplate(file));
         if (node.Optional("overrides") is { } overrides)
         {
             overrides.Expect(JsonValueKind.Array);

@@ -28,7 +28,8 @@ public sealed class RunReporter
             float health = session.LevelController.GetComponentInChildren<Player>()?.GetHealth() ?? 0f;
             report.Levels.Add(Level(number, "unfinished", recorder.LevelSeconds, health, 0));
         }
-        if (Player.In(world) is { } hero)
+        // The hero singleton follows the world made last: a world left for another (a Watch in the window) finds its own.
+        if ((Player.In(world) ?? world.FindComponent<Player>()) is { } hero)
         {
             var position = hero.Transform.Position;
             report.HeroPosition = [position.X, position.Y, position.Z];
