@@ -11,6 +11,7 @@ namespace Engine.Tests.Core;
 /// any other world of the process: a byte count measured in one test must not change with the tests that
 /// happened to run before it. The component type here is used by no other test, so its copies start at 0.
 /// </summary>
+[Collection(ByteCounts.Name)]
 public class CopyCostTests
 {
     private enum ProbeStance { Low, High }

@@ -3,6 +3,7 @@ using Engine.Navigation;
 
 namespace Engine.Tests.Navigation;
 
+[Collection(ByteCounts.Name)]
 public sealed class NavMeshPlanTests
 {
     private static readonly Vector3 Start = new(0f, 0f, -6f);

@@ -6,6 +6,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Rendering;
 
+[Collection(ByteCounts.Name)]
 public class ParticleSystemTests
 {
     private static ParticleSystem Create(HeadlessHost host, Action<ParticleSystem> configure)

@@ -6,6 +6,7 @@ using Engine.Testing;
 
 namespace Engine.Tests.Replays;
 
+[Collection(ByteCounts.Name)]
 public class RecordingTests
 {
     [Fact]
@@ -18,21 +19,14 @@ public class RecordingTests
         host.Input.PressPointer(new Vector2(600, 300));
         host.StepFrames(120);
 
-        // The least of three stretches, each over three blocks: a one-off of the runtime's own (a method
-        // compiled again) cannot fail it, while an allocation of the recording's shows in every stretch.
-        long least = long.MaxValue;
-        for (int stretch = 0; stretch < 3; stretch++)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 100; i++)
-            {
-                host.Input.MovePointer(new Vector2(600 + i, 300));
-                host.StepFrames(1);
-            }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            host.Input.MovePointer(new Vector2(600 + i, 300));
+            host.StepFrames(1);
         }
 
-        Assert.Equal(0, least);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(420, writer.Frames);
     }
 

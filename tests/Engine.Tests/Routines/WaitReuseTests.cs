@@ -6,6 +6,7 @@ using Engine.Testing;
 namespace Engine.Tests.Routines;
 
 /// <summary>A routine makes its waits when it starts and yields them again: each wait lasts its length, and waiting allocates nothing.</summary>
+[Collection(ByteCounts.Name)]
 public class WaitReuseTests
 {
     private sealed class Ticker : Component

@@ -6,6 +6,7 @@ using Engine.Tweens;
 namespace Engine.Tests.Tweens;
 
 /// <summary>A dead tween run again goes as a new one made at that moment would, with its callbacks, and allocates nothing.</summary>
+[Collection(ByteCounts.Name)]
 public class TweenAgainTests
 {
     private static readonly Vector3[] LShape = [new(1f, 0f, 0f), new(1f, 0f, 1f)];

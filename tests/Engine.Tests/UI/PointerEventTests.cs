@@ -5,6 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(ByteCounts.Name)]
 public class PointerEventTests
 {
     public enum GroupSetup { None, Transparent, NotInteractable, HiddenAndLocked, NoRaycasts, ObjectInactive, ButtonNotInteractable }

@@ -6,6 +6,7 @@ using Engine.Testing;
 
 namespace Game.Tests.Level;
 
+[Collection(ByteCounts.Name)]
 public class FadeWhenBlockingTests
 {
     private sealed class Scene : IDisposable

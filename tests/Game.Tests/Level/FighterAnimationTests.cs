@@ -8,6 +8,7 @@ using Engine.Testing;
 namespace Game.Tests.Level;
 
 /// <summary>The fighters' animation graph run by the engine's animator: its states, triggers and poses.</summary>
+[Collection(ByteCounts.Name)]
 public class FighterAnimationTests
 {
     private static Animator Fighter(HeadlessHost host)

@@ -11,6 +11,7 @@ namespace Game.Tests.Runs;
 /// a frame. After warm-up a volley allocates nothing but its routines' iterators: objects, components, routine
 /// handles, the Jitter2 bodies and the triggers' shapes all come back. Exact byte counts, not timings.
 /// </summary>
+[Collection(ByteCounts.Name)]
 public class SpawnVolleyTests
 {
     private const int Volley = 10;

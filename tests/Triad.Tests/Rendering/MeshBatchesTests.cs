@@ -4,6 +4,7 @@ using Triad.Desktop.Rendering;
 
 namespace Triad.Tests.Rendering;
 
+[Collection(ByteCounts.Name)]
 public class MeshBatchesTests
 {
     private const int Cube = 1;

@@ -9,6 +9,7 @@ using Vantrel.StateMachineBehaviour;
 
 namespace Vantrel.Tests.Behaviour;
 
+[Collection(ByteCounts.Name)]
 public sealed class SceneStateMachineTests
 {
     private sealed class Recording : StateBehaviour
