@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Testing;
 
 namespace Engine.Tests.Navigation;
 
@@ -163,9 +164,9 @@ public sealed class NavMeshPlanTests
         arena.Host.StepFrames(1);
         for (int i = 0; i < 3; i++) arena.Surface.CalculatePath(Start, Goal, arena.Path);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         for (int i = 0; i < 20; i++) arena.Surface.CalculatePath(Start + new Vector3(i * 0.1f, 0f, 0f), Goal, arena.Path);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ByteCount.Since(before));
     }
 }

@@ -157,10 +157,10 @@ public class ParticleSystemTests
         first.SceneObject.Destroy();
         host.StepFrames(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         SceneObject second = host.World.Instantiate(template);
         host.StepFrames(1);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
 
         // The copy itself costs a few hundred bytes; a new array of 400 particles would be 12.8 KB.
         Assert.InRange(bytes, 0, 400 * Unsafe.SizeOf<Particle>() / 4);

@@ -19,14 +19,14 @@ public class RecordingTests
         host.Input.PressPointer(new Vector2(600, 300));
         host.StepFrames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         for (int i = 0; i < 300; i++)
         {
             host.Input.MovePointer(new Vector2(600 + i, 300));
             host.StepFrames(1);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ByteCount.Since(before));
         Assert.Equal(420, writer.Frames);
     }
 

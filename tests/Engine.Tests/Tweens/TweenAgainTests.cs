@@ -89,9 +89,9 @@ public class TweenAgainTests
         Assert.True(grow.CanRunAgain);
 
         blob.Transform.LocalScale = Vector3.One;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         grow.Again(new Vector3(2f, 0f, 0f), 0.1f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
         host.StepFrames(6);
 
         Assert.Equal(0, bytes);

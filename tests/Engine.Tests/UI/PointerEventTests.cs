@@ -78,9 +78,9 @@ public class PointerEventTests
         button.onClick += () => clicks++;
         UiFixture.Click(host, new Vector2(200f, 170f));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         UiFixture.Click(host, new Vector2(200f, 170f));
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
 
         Assert.Equal(2, clicks);
         Assert.Equal(0, bytes);

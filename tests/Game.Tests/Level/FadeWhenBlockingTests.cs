@@ -77,13 +77,13 @@ public class FadeWhenBlockingTests
         scene.Hero.Position = new Vector3(6f, 0f, 0f);
         scene.Host.StepSeconds(1);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         scene.Hero.Position = Vector3.Zero;
         scene.Host.StepSeconds(1);
         float faded = scene.Fade.Alpha;
         scene.Hero.Position = new Vector3(6f, 0f, 0f);
         scene.Host.StepSeconds(1);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
 
         Assert.Equal(0.3f, faded, 3);
         Assert.Same(scene.Leaves, scene.Crown.Material);

@@ -119,10 +119,10 @@ public class FighterAnimationTests
         host.StepFrames(1);
 
         // Idle moves the body and the head; the attack takes up the weapon arm.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         animator.SetBool("isAttack", true);
         host.StepSeconds(1);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
 
         Assert.Equal("Attack", animator.GetCurrentState());
         Assert.Equal(-90f, GameMath.DeltaAngle(0f, animator.GetPart("ArmR")!.LocalEulerAngles.X), 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Testing;
 using Triad.Desktop.Rendering;
 
 namespace Triad.Tests.Rendering;
@@ -66,9 +67,9 @@ public class MeshBatchesTests
         }
         for (int frame = 0; frame < 10; frame++) Frame(frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         for (int frame = 10; frame < 300; frame++) Frame(frame);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ByteCount.Since(before));
     }
 }

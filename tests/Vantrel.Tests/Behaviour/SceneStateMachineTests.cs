@@ -1,3 +1,4 @@
+using Engine.Testing;
 // These tests exercise the deprecated scene-built machine, which stays fully working.
 #pragma warning disable CS0618
 
@@ -111,11 +112,11 @@ public sealed class SceneStateMachineTests
         toB.Fire();
         toA.Fire();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ByteCount.Begin();
         toB.Fire();
         string reached = machine.Current;
         toA.Fire();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        long bytes = ByteCount.Since(before);
 
         Assert.Equal("B", reached);
         Assert.Equal("A", machine.Current);
@@ -331,10 +332,10 @@ public sealed class SceneStateMachineTests
             for (int i = 0; i < 5; i++) patrol.UpdateBehaviour();
             Assert.True(patrol.navMeshPath.CornerCount >= 3, "plans round the rock");
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = ByteCount.Begin();
             for (int i = 0; i < 50; i++) patrol.UpdateBehaviour();
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, ByteCount.Since(before));
         }
     }
 
