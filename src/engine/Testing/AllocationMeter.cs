@@ -34,13 +34,13 @@ public sealed class AllocationMeter(World world)
     {
         starts = world.RoutinesStarted;
         handles = world.RoutineHandlesMade;
-        allocated = GC.GetAllocatedBytesForCurrentThread();
+        allocated = ByteCount.Begin();
     }
 
     /// <summary>Closes the stretch; returns what it allocated beyond its routine starts' share.</summary>
     public long End()
     {
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        long bytes = ByteCount.Since(allocated);
         long started = world.RoutinesStarted - starts;
         long beyond = Math.Max(0, bytes - RoutineShare(started, world.RoutineHandlesMade - handles));
         RoutineStarts += started;
