@@ -5,6 +5,7 @@ using Engine.Testing;
 using Triad.Desktop;
 using Triad.Desktop.Platform;
 using Triad.Tests.GameRuns;
+using static Triad.Tests.ProgramRun;
 
 namespace Triad.Tests;
 
@@ -17,14 +18,6 @@ public sealed class ProgramTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     [Theory]

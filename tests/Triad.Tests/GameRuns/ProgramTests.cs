@@ -1,5 +1,6 @@
 using Game.Tests.Runs;
 using Triad.Desktop;
+using static Triad.Tests.ProgramRun;
 
 namespace Triad.Tests.GameRuns;
 
@@ -93,14 +94,6 @@ public class ProgramTests
         Assert.Equal(2, faults.Length);
         Assert.Contains(faults, f => f.StartsWith("broken.json: not JSON", StringComparison.Ordinal));
         Assert.Contains("scenes/extra.json at /objects/0/components/0/fields/clip: unknown shared resource 'clips/WaterShoot' for a AudioClip (nearest known name: 'clips/WaterShot')", faults);
-    }
-
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

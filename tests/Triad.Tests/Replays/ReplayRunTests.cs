@@ -2,6 +2,7 @@ using Engine.Scene;
 using Raylib_cs;
 using Triad.Desktop;
 using Triad.Tests.GameRuns;
+using static Triad.Tests.ProgramRun;
 
 namespace Triad.Tests.Replays;
 
@@ -17,14 +18,6 @@ public sealed class ReplayRunTests : IDisposable
     public void Dispose()
     {
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    private static (int Code, string Output, string Error) Run(params string[] args)
-    {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, output.ToString(), error.ToString());
     }
 
     private string File(string name) => Path.Join(folder, name);
