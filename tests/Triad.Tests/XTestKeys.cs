@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using static Triad.Tests.XLib;
 
 namespace Triad.Tests;
 
@@ -6,7 +6,7 @@ namespace Triad.Tests;
 /// Presses and lets go of keys on the X server's real keyboard through the XTest extension, as xdotool does,
 /// so a window test's keys take the whole way a player's do. Keys are X key symbols (<see cref="W"/> ...).
 /// </summary>
-public sealed partial class XTestKeys : IDisposable
+public sealed class XTestKeys : IDisposable
 {
     public const ulong W = 0x77;
     public const ulong D = 0x64;
@@ -35,19 +35,4 @@ public sealed partial class XTestKeys : IDisposable
         XTestFakeKeyEvent(display, code, down ? 1 : 0, 0);
         XFlush(display);
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial byte XKeysymToKeycode(IntPtr display, ulong keysym);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeKeyEvent(IntPtr display, uint keycode, int isPress, ulong delay);
 }

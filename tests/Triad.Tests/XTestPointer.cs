@@ -1,6 +1,6 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
+using static Triad.Tests.XLib;
 
 namespace Triad.Tests;
 
@@ -9,7 +9,7 @@ namespace Triad.Tests;
 /// the whole way a player's does: X server, GLFW, raylib, the game's input device and the UI. Points are in
 /// the world's screen pixels (lower-left origin) and are turned to the window's place on the X screen.
 /// </summary>
-public sealed partial class XTestPointer : IDisposable
+public sealed class XTestPointer : IDisposable
 {
     private readonly IntPtr display = XOpenDisplay(null);
 
@@ -38,19 +38,4 @@ public sealed partial class XTestPointer : IDisposable
         XTestFakeButtonEvent(display, 1, down ? 1 : 0, 0);
         XFlush(display);
     }
-
-    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial IntPtr XOpenDisplay(string? name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XFlush(IntPtr display);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeMotionEvent(IntPtr display, int screen, int x, int y, ulong delay);
-
-    [LibraryImport("libXtst.so.6")]
-    private static partial int XTestFakeButtonEvent(IntPtr display, uint button, int isPress, ulong delay);
 }
