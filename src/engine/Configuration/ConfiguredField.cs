@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Reflection;
-using System.Reflection.Emit;
+using Engine.Copying;
 using Engine.Scene;
 
 namespace Engine.Configuration;
@@ -25,7 +25,7 @@ public sealed class ConfiguredField(FieldInfo field)
     /// the same way and allocates nothing. (A copier made only after some number of copies would make a
     /// copy's cost depend on how many copies the whole process, every world in it, had made before.)
     /// </summary>
-    private readonly Action<object, object>? directCopy = field.FieldType.IsValueType && !field.IsInitOnly && field.DeclaringType is { IsValueType: false } ? Compile(field) : null;
+    private readonly Action<object, object>? directCopy = field.FieldType.IsValueType && !field.IsInitOnly && field.DeclaringType is { IsValueType: false } ? FieldCopier.Compile(field.DeclaringType, [field]) : null;
 
     public object? GetValue(object owner) => Field.GetValue(owner);
 
@@ -35,21 +35,6 @@ public sealed class ConfiguredField(FieldInfo field)
         if (directCopy is null) return false;
         directCopy(from, to);
         return true;
-    }
-
-    private static Action<object, object> Compile(FieldInfo field)
-    {
-        Type owner = field.DeclaringType!;
-        var method = new DynamicMethod($"Copy{owner.Name}_{field.Name}", null, [typeof(object), typeof(object)], owner, skipVisibility: true);
-        ILGenerator il = method.GetILGenerator();
-        il.Emit(OpCodes.Ldarg_1);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldarg_0);
-        il.Emit(OpCodes.Castclass, owner);
-        il.Emit(OpCodes.Ldfld, field);
-        il.Emit(OpCodes.Stfld, field);
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object>>();
     }
 
     /// <summary>Sets the field; a template reference field also takes the template object itself (made in code).</summary>

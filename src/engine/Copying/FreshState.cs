@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Reflection.Emit;
 using Engine.Configuration;
 using Engine.Scene;
 
@@ -39,7 +38,7 @@ internal sealed class FreshState
                     $"{type.Name}.{field.Name} holds a {value!.GetType().Name} that its constructor made, so copies with a {type.Name} cannot be reused.");
             }
         }
-        copyValues = Compile(type, copied);
+        copyValues = FieldCopier.Compile(type, copied);
         emptiedLists = [.. emptied];
     }
 
@@ -49,7 +48,7 @@ internal sealed class FreshState
     /// <summary>Puts the fields that scene data does not set back to their fresh values.</summary>
     public void Apply(Component target)
     {
-        copyValues(target, fresh);
+        copyValues(fresh, target);
         foreach (FieldInfo field in emptiedLists)
         {
             if (field.GetValue(target) is IList list && list.GetType() == field.GetValue(fresh)!.GetType()) list.Clear();
@@ -67,22 +66,4 @@ internal sealed class FreshState
 
     private static bool IsShared(object? value) =>
         value is null or string or Type or DataAsset or ISharedResource or Array { Length: 0 };
-
-    /// <summary>One method that copies every listed field, read-only ones included, without boxing.</summary>
-    private static Action<object, object> Compile(Type type, List<FieldInfo> fields)
-    {
-        var method = new DynamicMethod($"Fresh{type.Name}", null, [typeof(object), typeof(object)], type, skipVisibility: true);
-        ILGenerator il = method.GetILGenerator();
-        foreach (FieldInfo field in fields)
-        {
-            il.Emit(OpCodes.Ldarg_0);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldarg_1);
-            il.Emit(OpCodes.Castclass, type);
-            il.Emit(OpCodes.Ldfld, field);
-            il.Emit(OpCodes.Stfld, field);
-        }
-        il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<object, object>>();
-    }
 }
