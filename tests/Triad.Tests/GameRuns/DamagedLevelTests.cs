@@ -3,6 +3,7 @@ using Engine.SceneData;
 using Engine.Testing;
 using Triad.Desktop;
 using Vantrel;
+using static Triad.Tests.ProgramRun;
 
 namespace Triad.Tests.GameRuns;
 
@@ -29,7 +30,8 @@ public class DamagedLevelTests
         DamageOnce(folders, path, find, replace);
 
         Assert.Contains(fault, TriadGame.Validate(folders.Content));
-        Assert.Equal((ExitCodes.Ok, ""), Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content));
+        var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
+        Assert.Equal((ExitCodes.Ok, ""), (code, error.Trim()));
 
         using var run = new GameRun(folders).UntilPlaying();
         Assert.Empty(run.Host.Errors);
@@ -61,7 +63,8 @@ public class DamagedLevelTests
         }
 
         Assert.Equal(LevelTwoFault, Assert.Throws<SceneDataException>(() => new GameRun(folders)).Message);
-        Assert.Equal((ExitCodes.Failed, $"triad: {LevelTwoFault}"), Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content));
+        var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
+        Assert.Equal((ExitCodes.Failed, $"triad: {LevelTwoFault}"), (code, error.Trim()));
     }
 
     [Fact]
@@ -120,13 +123,5 @@ public class DamagedLevelTests
         run.Host.StepFrames(1);
         run.Host.Input.ReleaseKey(key);
         run.Host.StepFrames(1);
-    }
-
-    private static (int Code, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, error.ToString().Trim());
     }
 }
