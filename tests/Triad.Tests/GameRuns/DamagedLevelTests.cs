@@ -74,7 +74,7 @@ public class DamagedLevelTests
         DamageOnce(folders, "levels/level2.json", "\"playerTarget\"", "\"playerTargt\"");
         using var run = new GameRun(folders).UntilPlaying();
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         LevelSelect levels = run.World.FindComponent<LevelSelect>()!;
 
         Assert.Equal([$"assets/levels/level2.json cannot be played: {LevelTwoFault}"], run.Host.Errors.Select(e => e.Message));
@@ -84,7 +84,7 @@ public class DamagedLevelTests
         Assert.All(levels.Cards.Where((_, i) => i != 1), card => Assert.Null(card.Info!.Fault));
         Assert.NotEqual("No foes", levels.Cards[0].foes!.text);
 
-        Press(run, Key.Right);
+        run.Tap(Key.Right);
         Assert.True(run.Host.StepUntil(() => levels.CentralLevel == run.Controller.LevelStorage!.LevelAssets[1], 3), "the carousel never reached level 2");
         levels.Play();
         run.Host.StepFrames(3);
@@ -101,7 +101,7 @@ public class DamagedLevelTests
         DamageOnce(folders, "characters/boss-wood-fire.json", "\"elementPart\": [1, 2]", "\"elementPart\": null");
         using var run = new GameRun(folders).UntilPlaying();
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         LevelSelect levels = run.World.FindComponent<LevelSelect>()!;
 
         Assert.Equal(run.Controller.LevelStorage!.LevelAssets.Count, levels.Cards.Count);
@@ -115,13 +115,5 @@ public class DamagedLevelTests
         int at = text.IndexOf(find, StringComparison.Ordinal);
         Assert.True(at >= 0, $"'{find}' is not in {path}");
         folders.Write(path, string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length)));
-    }
-
-    private static void Press(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
     }
 }
