@@ -68,6 +68,15 @@ public sealed class MenuWindowTests : IDisposable
         foreach (int wait in Until(() => Menu(world).IsOpen, 60)) yield return wait;
     }
 
+    /// <summary>Opens the menu and its records tab, and waits for the pages to stop sliding.</summary>
+    private static IEnumerable<int> OpenRecordsWithClicks(World world, XTestPointer pointer)
+    {
+        foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
+        foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
+        Tabview view = world.FindComponent<Tabview>()!;
+        foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+    }
+
     [WindowFact]
     public void AClickOpensTheMenuADragOfOneAndAHalfCardsSnapsToTheNextAndPlayStartsIt()
     {
@@ -114,10 +123,7 @@ public sealed class MenuWindowTests : IDisposable
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
             RecycleListView records = Find(world, "Menu/Screen/Pages/RecordsPage/List").GetComponent<RecycleListView>()!;
             foreach (int wait in Drag(pointer, Centre(world, "Menu/Screen/Pages/RecordsPage/List"), new Vector2(0f, 230f))) yield return wait;
             yield return 30;
@@ -171,10 +177,7 @@ public sealed class MenuWindowTests : IDisposable
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
             RecordRow row = world.FindComponents<RecordRow>().Single(r => r.watch is { ActiveInHierarchy: true });
             // The click is this world's last frame: the window turns to the replay at once.
             foreach (int wait in Click(pointer, row.watch!.GetComponent<RectTransform>()!.ScreenRect.Center)) yield return wait;
