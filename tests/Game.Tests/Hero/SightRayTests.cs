@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Scene;
 using Engine.Testing;
 using Game.Tests.Content;
-using Game.Tests.Runs;
 using Vantrel;
 
 namespace Game.Tests.Hero;
