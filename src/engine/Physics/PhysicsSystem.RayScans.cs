@@ -53,6 +53,9 @@ public sealed partial class PhysicsSystem
                 ? hit
                 : null;
         }
+        // The gathered shapes would keep an unloaded level's colliders reachable.
+        Array.Clear(withinReach, 0, withinReachCount);
+        withinReachCount = 0;
     }
 
     private bool FanRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)

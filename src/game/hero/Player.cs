@@ -371,6 +371,8 @@ public class Player : Humanoid
                 CheckBossBodyPart(seen);
                 hitCount++;
             }
+            // Held hits would keep the colliders of a level that is unloaded reachable.
+            Array.Clear(sightHits, 0, rays);
             if (hitCount == 0)
             {
                 curState = CharacterState.Normal;
