@@ -71,7 +71,7 @@ public class ElementPaintTests
     public void EveryProjectileNamesItsElementAndItsMaterialsFollowIt()
     {
         string[] elements = ["Wood", "Fire", "Water"];
-        foreach (string file in Directory.GetFiles(Path.Join(Runs.GameFolders.RepositoryContent, "projectiles"), "*.json"))
+        foreach (string file in Directory.GetFiles(Path.Join(GameFolders.RepositoryContent, "projectiles"), "*.json"))
         {
             JsonNode root = JsonNode.Parse(File.ReadAllText(file))!["root"]!;
             string name = (string)root["name"]!;
