@@ -5,6 +5,7 @@ using Raylib_cs;
 using Triad.Desktop;
 using Triad.Tests.GameRuns;
 using Vantrel;
+using static Triad.Tests.ScriptedWindow;
 
 namespace Triad.Tests;
 
@@ -15,31 +16,15 @@ namespace Triad.Tests;
 [Collection(GameCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
-    private readonly string folder = Path.Join(Path.GetTempPath(), "triad-menu-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptedWindow window = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => window.Dispose();
 
-    private static SceneObject Find(World world, string path)
-    {
-        string[] names = path.Split('/', 2);
-        Engine.Scene.Transform root = world.RootObjects.Single(o => o.Name == names[0]).Transform;
-        return (names.Length == 1 ? root : root.Find(names[1]))?.SceneObject ?? throw new InvalidOperationException($"no object at '{path}'");
-    }
-
-    private static Vector2 Centre(World world, string path) => Find(world, path).GetComponent<RectTransform>()!.ScreenRect.Center;
+    private static Vector2 Centre(World world, string path) => GameRun.Object(world, path).GetComponent<RectTransform>()!.ScreenRect.Center;
 
     private static StateGameController Controller(World world) => world.FindComponent<StateGameController>()!;
 
     private static GameMenu Menu(World world) => world.FindComponent<GameMenu>()!;
-
-    /// <summary>Waits up to <paramref name="frames"/> frames for a condition.</summary>
-    private static IEnumerable<int> Until(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++) yield return 1;
-    }
 
     private static IEnumerable<int> Click(XTestPointer pointer, Vector2 at)
     {
@@ -76,21 +61,29 @@ public sealed class MenuWindowTests : IDisposable
         foreach (int wait in Until(() => Menu(world).IsOpen, 60)) yield return wait;
     }
 
+    /// <summary>Opens the menu and its records tab, and waits for the pages to stop sliding.</summary>
+    private static IEnumerable<int> OpenRecordsWithClicks(World world, XTestPointer pointer)
+    {
+        foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
+        foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
+        Tabview view = world.FindComponent<Tabview>()!;
+        foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+    }
+
     [WindowFact]
     public void AClickOpensTheMenuADragOfOneAndAHalfCardsSnapsToTheNextAndPlayStartsIt()
     {
         bool opened = false;
         int central = -1, played = -1;
         float snapped = float.NaN, spacing = 0f;
-        var game = new ScriptedGame(world => Script(world));
 
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
             foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
             opened = Menu(world).IsOpen;
-            CentralSnapScrollView carousel = Find(world, "Menu/Screen/Pages/LevelsPage/Carousel").GetComponent<CentralSnapScrollView>()!;
-            Canvas canvas = Find(world, "Menu").GetComponent<Canvas>()!;
+            CentralSnapScrollView carousel = GameRun.Object(world, "Menu/Screen/Pages/LevelsPage/Carousel").GetComponent<CentralSnapScrollView>()!;
+            Canvas canvas = GameRun.Object(world, "Menu").GetComponent<Canvas>()!;
             spacing = carousel.spacing;
             float card = carousel.spacing * canvas.ScaleFactor;
             foreach (int wait in Drag(pointer, Centre(world, "Menu/Screen/Pages/LevelsPage/Carousel"), new Vector2(-1.5f * card, 0f))) yield return wait;
@@ -103,11 +96,7 @@ public sealed class MenuWindowTests : IDisposable
             played = controller.LevelStorage!.GetLevelIndex(controller.CurrentSession!.LevelAsset);
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 240, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { Frames = 240, FramesPerSecond = 240 }, Script);
         Assert.True(opened, "the menu did not open");
         Assert.Equal(1, central);
         Assert.Equal(spacing, snapped);
@@ -117,34 +106,26 @@ public sealed class MenuWindowTests : IDisposable
     [WindowFact]
     public void TheRecordsListScrollsByADragAndNothingScrolledPaintsOutsideItsFrame()
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllLines(Path.Join(folder, RecordsFile.FileName), Enumerable.Range(0, 60).Select(i =>
+        Directory.CreateDirectory(window.Folder);
+        File.WriteAllLines(Path.Join(window.Folder, RecordsFile.FileName), Enumerable.Range(0, 60).Select(i =>
             $$"""{"level":{{i % 6 + 1}},"result":"{{(i % 3 == 0 ? "game over" : "victory")}}","seconds":{{30 + i}},"health":{{i % 100}},"date":"2026-12-20T18:00:00Z"{{(i % 4 == 0 ? ",\"note\":\"New best time\"" : "")}}}"""));
-        string shot = Path.Join(folder, "records.png");
+        string shot = Path.Join(window.Folder, "records.png");
         float scrolled = 0f;
         UiRect list = default, pages = default;
-        var game = new ScriptedGame(world => Script(world));
 
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
-            RecycleListView records = Find(world, "Menu/Screen/Pages/RecordsPage/List").GetComponent<RecycleListView>()!;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
+            RecycleListView records = GameRun.Object(world, "Menu/Screen/Pages/RecordsPage/List").GetComponent<RecycleListView>()!;
             foreach (int wait in Drag(pointer, Centre(world, "Menu/Screen/Pages/RecordsPage/List"), new Vector2(0f, 230f))) yield return wait;
             yield return 30;
             scrolled = records.Position;
             list = records.GetComponent<RectTransform>()!.ScreenRect;
-            pages = Find(world, "Menu/Screen/Pages").GetComponent<RectTransform>()!.ScreenRect;
+            pages = GameRun.Object(world, "Menu/Screen/Pages").GetComponent<RectTransform>()!.ScreenRect;
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 260, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { Frames = 260, ScreenshotPath = shot, FramesPerSecond = 240 }, Script);
         Assert.True(scrolled > 150f, $"the list moved {scrolled}");
         Raylib_cs.Image image = Raylib.LoadImage(shot);
         try
@@ -181,30 +162,22 @@ public sealed class MenuWindowTests : IDisposable
     [WindowFact]
     public void The_best_time_row_has_a_Watch_button_that_plays_the_kept_run()
     {
-        Assert.Equal(ExitCodes.Ok, Program.Run(["--autoplay", "--headless", "--levels", "1", "--data-dir", folder], TextWriter.Null, TextWriter.Null));
-        string best = Path.Join(folder, "best-level-1.replay");
+        Assert.Equal(ExitCodes.Ok, Program.Run(["--autoplay", "--headless", "--levels", "1", "--data-dir", window.Folder], TextWriter.Null, TextWriter.Null));
+        string best = Path.Join(window.Folder, "best-level-1.replay");
         Assert.True(File.Exists(best), "the won level was not kept as its best run");
-        string shot = Path.Join(folder, "watching.png");
-        var game = new ScriptedGame(world => Script(world));
+        string shot = Path.Join(window.Folder, "watching.png");
 
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
             RecordRow row = world.FindComponents<RecordRow>().Single(r => r.watch is { ActiveInHierarchy: true });
             // The click is this world's last frame: the window turns to the replay at once.
             foreach (int wait in Click(pointer, row.watch!.GetComponent<RectTransform>()!.ScreenRect.Center)) yield return wait;
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 500, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-        shot = Path.GetFullPath(shot);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.Contains("screenshot:", output.ToString());
+        (_, string output) = window.Run(new HostOptions { Frames = 500, ScreenshotPath = shot, FramesPerSecond = 240 }, Script);
+        Assert.Contains("screenshot:", output);
         Raylib_cs.Image image = Raylib.LoadImage(shot);
         try
         {
