@@ -70,17 +70,22 @@ public sealed class GameWindow : IDisposable
             return ExitCodes.Failed;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The world is built on the thread pool while the window and its GL context open: the build reads and
+        // makes scene data (and opens the sound device); everything the GPU gets is sent from this thread.
+        Task<World> building = Task.Run(() => host.CreateWorld(log => audio = RaylibAudioBackend.Open(log)));
         Raylib.SetConfigFlags(Options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Options.Width, Options.Height, "Triad");
         if (!Raylib.IsWindowReady())
         {
+            // The build goes on to its end, so what it opened (the sound device) is closed with the rest.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             error.WriteLine("triad: the window could not be opened.");
             return ExitCodes.Failed;
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
+        World w = world = building.GetAwaiter().GetResult();
         modes = new WindowModes(w, Options);
         if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
         // A replay's world takes its input from the replay, which the host has put in place.
