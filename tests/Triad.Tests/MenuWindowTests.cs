@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Scene;
 using Engine.UI;
-using Game.Tests;
 using Raylib_cs;
 using Triad.Desktop;
 using Triad.Tests.GameRuns;

@@ -1,5 +1,4 @@
 using System.Text.RegularExpressions;
-using Game.Tests.Runs;
 using Triad.Desktop;
 
 namespace Triad.Tests;

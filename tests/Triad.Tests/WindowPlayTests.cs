@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Engine.Logging;
 using Engine.Scene;
-using Game.Tests;
 using Raylib_cs;
 using Triad.Desktop;
 using Triad.Desktop.Platform;

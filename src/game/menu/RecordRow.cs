@@ -13,7 +13,7 @@ public class RecordRow : Component
     [Configured] public Text? date;
     [Configured] public Text? note;
 
-    /// <summary>The Watch button, shown on the row of a level's best time whose run is kept.</summary>
+    /// <summary>The Watch button, shown on the row of a level's best time whose kept run can be watched.</summary>
     [Configured] public SceneObject? watch;
 
     /// <summary>Height of the row without its note, canvas units.</summary>

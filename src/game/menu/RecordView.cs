@@ -17,7 +17,7 @@ public sealed class RecordView
 
     public LevelRecord Record { get; }
 
-    /// <summary>The level's best winning time, whose run is kept as a replay to watch.</summary>
+    /// <summary>The level's best winning time, whose run is kept as a replay that this content can play.</summary>
     public bool Watchable { get; }
 
     public string Level { get; }

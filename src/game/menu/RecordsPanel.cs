@@ -1,4 +1,5 @@
 using Engine.Configuration;
+using Engine.Replays;
 using Engine.Scene;
 using Vantrel;
 
@@ -14,6 +15,9 @@ public class RecordsPanel : Component, RecycleListView.IHandler
     [Configured] public SceneObject? emptyNote;
 
     private int shownVersion = -1;
+
+    /// <summary>The hashes of the content this world plays with, taken the first time a kept run is checked.</summary>
+    private Dictionary<string, string>? content;
 
     public SceneObject GetPrefab(object data) =>
         (((RecordView)data).Record.HasNote ? notedRowTemplate : rowTemplate) ?? throw new InvalidOperationException($"{this}: a row template is not set.");
@@ -35,12 +39,19 @@ public class RecordsPanel : Component, RecycleListView.IHandler
         for (int i = recorder.Records.Count - 1; i >= 0; i--)
         {
             LevelRecord record = recorder.Records[i];
-            // The newest row of a level's best time is the run its best-run replay holds.
+            // The newest row of a level's best time is the run its best-run replay holds; a run recorded with
+            // other content would be refused, so it offers no Watch.
             bool best = record.Victory && record.Seconds == recorder.BestTime(record.Level) && !watchable.Contains(record.Level)
-                && File.Exists(BestRuns.PathOf(World, record.Level));
+                && CanWatch(record.Level);
             if (best) watchable.Add(record.Level);
             newestFirst.Add(new RecordView(record, best));
         }
         list.AppendData(newestFirst);
+    }
+
+    private bool CanWatch(int level)
+    {
+        string path = BestRuns.PathOf(World, level);
+        return File.Exists(path) && BestRuns.CanWatch(path, content ??= ContentFingerprint.Of(World.Content));
     }
 }

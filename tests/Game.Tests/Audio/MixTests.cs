@@ -1,6 +1,5 @@
 using Engine.Audio;
 using Engine.Testing;
-using Game.Tests.Runs;
 
 namespace Game.Tests.Audio;
 

@@ -1,5 +1,4 @@
 using Engine.Input;
-using Game.Tests.Runs;
 using Vantrel;
 
 namespace Game.Tests.Autoplay;

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine.Logging;
 using Engine.SceneData;
-using Game.Tests.Runs;
 
 namespace Game.Tests.Content;
 

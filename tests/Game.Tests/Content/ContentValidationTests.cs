@@ -1,4 +1,3 @@
-using Game.Tests.Runs;
 
 namespace Game.Tests.Content;
 

@@ -3,7 +3,6 @@ using Engine.Logging;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scene;
-using Game.Tests.Runs;
 using Vantrel;
 
 namespace Game.Tests.Content;

@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Replays;
 using Engine.Scene;
 using Engine.Testing;
-using Game.Tests.Runs;
 using Vantrel;
 
 namespace Game.Tests.Replays;

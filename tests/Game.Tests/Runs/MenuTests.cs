@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Logging;
+using Engine.Replays;
 using Engine.Scene;
+using Engine.Storage;
 using Engine.UI;
 using Vantrel;
 
@@ -219,6 +221,40 @@ public class MenuTests
         Assert.Equal("VICTORY", rows[0].Transform.Find("Result")!.SceneObject.GetComponent<Text>()!.text);
         Assert.Equal("0:01.5", rows[1].Transform.Find("Time")!.SceneObject.GetComponent<Text>()!.text);
         Assert.Equal("Won in 0:01.5", Levels(again).Cards[0].result!.text);
+    }
+
+    /// <summary>
+    /// Watch is offered only where playing would succeed: a best run kept with this content, not one kept
+    /// before the content changed, nor a file that is no replay.
+    /// </summary>
+    [Fact]
+    public void OnlyABestRunKeptWithThisContentOffersWatch()
+    {
+        using var folders = new GameFolders();
+        folders.UsePlainLevels(3);
+        Directory.CreateDirectory(folders.Data);
+        File.WriteAllLines(Path.Join(folders.Data, RecordsFile.FileName), Enumerable.Range(1, 3).Select(level =>
+            $$"""{"level":{{level}},"result":"victory","seconds":30,"health":90,"date":"2026-12-23T20:00:00Z"}"""));
+        Dictionary<string, string> content = ContentFingerprint.Of(new ContentFolder(folders.Content));
+        KeepBestRun(folders, 1, content);
+        KeepBestRun(folders, 2, new Dictionary<string, string>(content) { [content.Keys.Order(StringComparer.Ordinal).First()] = "0000000000000000" });
+        File.WriteAllText(Path.Join(folders.Data, "best-level-3.replay"), "not a replay");
+        using var run = new GameRun(folders).UntilPlaying();
+
+        run.Tap(Key.M);
+        ClickAt(run, "Menu/Screen/Tabbar/Records");
+        Settle(run);
+
+        List<SceneObject> rows = run.Object($"{Pages}/RecordsPage/List").GetComponent<RecycleListView>()!.GetAllView();
+        Assert.Equal([("Level 3", false), ("Level 2", false), ("Level 1", true)],
+            rows.Select(r => (r.Transform.Find("Level")!.SceneObject.GetComponent<Text>()!.text, r.GetComponent<RecordRow>()!.watch!.ActiveSelf)));
+    }
+
+    private static void KeepBestRun(GameFolders folders, int level, Dictionary<string, string> content)
+    {
+        using var file = File.Create(Path.Join(folders.Data, $"best-level-{level}.replay"));
+        using var writer = new ReplayWriter(file, new ReplayHeader { Content = content });
+        writer.Finish();
     }
 
     public enum RecordsDamage { DamagedLines, Huge, Unwritable }

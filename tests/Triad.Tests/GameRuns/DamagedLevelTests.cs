@@ -1,7 +1,6 @@
 using Engine.Input;
 using Engine.SceneData;
 using Engine.Testing;
-using Game.Tests.Runs;
 using Triad.Desktop;
 using Vantrel;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Maths;
 using Engine.Rendering;
 using Engine.Scene;
-using Game.Tests.Runs;
 using Raylib_cs;
 using Triad.Desktop;
 using Color = Raylib_cs.Color;

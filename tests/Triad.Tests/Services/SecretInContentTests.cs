@@ -1,4 +1,3 @@
-using Game.Tests.Runs;
 using Triad.Desktop;
 
 namespace Triad.Tests.Services;

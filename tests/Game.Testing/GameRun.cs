@@ -3,8 +3,9 @@ using Engine.Scene;
 using Engine.Testing;
 using Engine.UI;
 using Vantrel;
+using Xunit;
 
-namespace Game.Tests.Runs;
+namespace Game.Testing;
 
 /// <summary>The game built headless in a world over the given folders, as the program builds it.</summary>
 public sealed class GameRun : IDisposable

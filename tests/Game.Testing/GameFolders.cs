@@ -1,4 +1,6 @@
-namespace Game.Tests.Runs;
+using Xunit;
+
+namespace Game.Testing;
 
 /// <summary>A copy of the repository's content folder (so a test may damage it) and an empty data folder, both removed afterwards.</summary>
 public sealed class GameFolders : IDisposable

@@ -1,6 +1,6 @@
 using Engine.Scene;
 
-namespace Game.Tests;
+namespace Triad.Tests;
 
 /// <summary>
 /// The real game with a script run after every frame: the script yields how many frames to wait before its
