@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Testing;
@@ -48,6 +49,14 @@ public sealed class GameFolders : IDisposable
         string text = File.ReadAllText(scene);
         Assert.Contains("\"assets/levels.json\"", text);
         File.WriteAllText(scene, text.Replace("\"assets/levels.json\"", "\"plain/levels.json\"", StringComparison.Ordinal));
+    }
+
+    /// <summary>Stores the preference of a player who has won levels up to <paramref name="won"/> (0-based), so the next game starts at the one after.</summary>
+    public void StoreLastWon(int won)
+    {
+        using var host = new HeadlessHost(dataFolder: Data);
+        host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", won);
+        host.World.SavePreferences();
     }
 
     public void Dispose()

@@ -1,4 +1,3 @@
-using Engine.Testing;
 using Vantrel;
 
 namespace Game.Tests.Runs;
@@ -7,8 +6,6 @@ namespace Game.Tests.Runs;
 [Collection(GameSingletons.Name)]
 public class IdleRunTests
 {
-    private const string AchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -19,7 +16,7 @@ public class IdleRunTests
     public void Standing_still_through_a_level_does_not_win_it(int number)
     {
         using var folders = new GameFolders();
-        if (number > 1) StoreLastWon(folders, number - 2);
+        if (number > 1) folders.StoreLastWon(number - 2);
         using var run = new GameRun(folders).UntilPlaying();
         Assert.Equal($"assets/levels/level{number}.json", run.Controller.CurrentSession!.LevelAsset.Name);
 
@@ -27,12 +24,5 @@ public class IdleRunTests
 
         Assert.False(ended && global::Level.Instance.IsVictory(), $"an idle hero won level {number}");
         Assert.Empty(run.Host.Errors);
-    }
-
-    private static void StoreLastWon(GameFolders folders, int won)
-    {
-        using var host = new HeadlessHost(dataFolder: folders.Data);
-        host.World.Preferences.SetInt(AchievedLevelKey, won);
-        host.World.SavePreferences();
     }
 }
