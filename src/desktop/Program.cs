@@ -12,10 +12,11 @@ public static class Program
     public static int Main(string[] args)
     {
         FileSizeSignal.LetWritesFail();
-        return Run(args, Console.Out, Console.Error);
+        return Run(args, Console.Out, Console.Error, keepStartProfile: true);
     }
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="keepStartProfile">Record the start's code in the data folder for the next start (the program's own process only).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, bool keepStartProfile = false)
     {
         var headless = new Option<bool>("--headless") { Description = "Run the game loop without a window (needs --frames)." };
         var frames = WholeNumberOption.Create("--frames", "Run this many frames, then exit.");
@@ -71,6 +72,7 @@ public static class Program
                 Fullscreen = result.GetValue(fullscreen),
             };
             if (result.GetValue(window) is { } size) options = options with { WindowSizeGiven = true, Width = size.Width, Height = size.Height };
+            if (keepStartProfile) StartProfile.Begin(options.DataFolder ?? Engine.Scene.WorldOptions.DefaultDataFolder());
             ReplaySource? source = null;
             try
             {
