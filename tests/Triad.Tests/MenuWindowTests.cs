@@ -5,6 +5,7 @@ using Raylib_cs;
 using Triad.Desktop;
 using Triad.Tests.GameRuns;
 using Vantrel;
+using static Triad.Tests.ScriptedWindow;
 
 namespace Triad.Tests;
 
@@ -15,12 +16,9 @@ namespace Triad.Tests;
 [Collection(GameCollection.Name)]
 public sealed class MenuWindowTests : IDisposable
 {
-    private readonly string folder = Path.Join(Path.GetTempPath(), "triad-menu-window-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptedWindow window = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
+    public void Dispose() => window.Dispose();
 
     private static SceneObject Find(World world, string path)
     {
@@ -34,12 +32,6 @@ public sealed class MenuWindowTests : IDisposable
     private static StateGameController Controller(World world) => world.FindComponent<StateGameController>()!;
 
     private static GameMenu Menu(World world) => world.FindComponent<GameMenu>()!;
-
-    /// <summary>Waits up to <paramref name="frames"/> frames for a condition.</summary>
-    private static IEnumerable<int> Until(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++) yield return 1;
-    }
 
     private static IEnumerable<int> Click(XTestPointer pointer, Vector2 at)
     {
@@ -82,7 +74,6 @@ public sealed class MenuWindowTests : IDisposable
         bool opened = false;
         int central = -1, played = -1;
         float snapped = float.NaN, spacing = 0f;
-        var game = new ScriptedGame(world => Script(world));
 
         IEnumerable<int> Script(World world)
         {
@@ -103,11 +94,7 @@ public sealed class MenuWindowTests : IDisposable
             played = controller.LevelStorage!.GetLevelIndex(controller.CurrentSession!.LevelAsset);
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 240, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { Frames = 240, FramesPerSecond = 240 }, Script);
         Assert.True(opened, "the menu did not open");
         Assert.Equal(1, central);
         Assert.Equal(spacing, snapped);
@@ -117,13 +104,12 @@ public sealed class MenuWindowTests : IDisposable
     [WindowFact]
     public void TheRecordsListScrollsByADragAndNothingScrolledPaintsOutsideItsFrame()
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllLines(Path.Join(folder, RecordsFile.FileName), Enumerable.Range(0, 60).Select(i =>
+        Directory.CreateDirectory(window.Folder);
+        File.WriteAllLines(Path.Join(window.Folder, RecordsFile.FileName), Enumerable.Range(0, 60).Select(i =>
             $$"""{"level":{{i % 6 + 1}},"result":"{{(i % 3 == 0 ? "game over" : "victory")}}","seconds":{{30 + i}},"health":{{i % 100}},"date":"2026-12-20T18:00:00Z"{{(i % 4 == 0 ? ",\"note\":\"New best time\"" : "")}}}"""));
-        string shot = Path.Join(folder, "records.png");
+        string shot = Path.Join(window.Folder, "records.png");
         float scrolled = 0f;
         UiRect list = default, pages = default;
-        var game = new ScriptedGame(world => Script(world));
 
         IEnumerable<int> Script(World world)
         {
@@ -140,11 +126,7 @@ public sealed class MenuWindowTests : IDisposable
             pages = Find(world, "Menu/Screen/Pages").GetComponent<RectTransform>()!.ScreenRect;
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 260, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { Frames = 260, ScreenshotPath = shot, FramesPerSecond = 240 }, Script);
         Assert.True(scrolled > 150f, $"the list moved {scrolled}");
         Raylib_cs.Image image = Raylib.LoadImage(shot);
         try
@@ -181,11 +163,10 @@ public sealed class MenuWindowTests : IDisposable
     [WindowFact]
     public void The_best_time_row_has_a_Watch_button_that_plays_the_kept_run()
     {
-        Assert.Equal(ExitCodes.Ok, Program.Run(["--autoplay", "--headless", "--levels", "1", "--data-dir", folder], TextWriter.Null, TextWriter.Null));
-        string best = Path.Join(folder, "best-level-1.replay");
+        Assert.Equal(ExitCodes.Ok, Program.Run(["--autoplay", "--headless", "--levels", "1", "--data-dir", window.Folder], TextWriter.Null, TextWriter.Null));
+        string best = Path.Join(window.Folder, "best-level-1.replay");
         Assert.True(File.Exists(best), "the won level was not kept as its best run");
-        string shot = Path.Join(folder, "watching.png");
-        var game = new ScriptedGame(world => Script(world));
+        string shot = Path.Join(window.Folder, "watching.png");
 
         IEnumerable<int> Script(World world)
         {
@@ -199,12 +180,8 @@ public sealed class MenuWindowTests : IDisposable
             foreach (int wait in Click(pointer, row.watch!.GetComponent<RectTransform>()!.ScreenRect.Center)) yield return wait;
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { Frames = 500, ScreenshotPath = shot, DataFolder = folder, FramesPerSecond = 240 }, game, output);
-        shot = Path.GetFullPath(shot);
-
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.Contains("screenshot:", output.ToString());
+        (_, string output) = window.Run(new HostOptions { Frames = 500, ScreenshotPath = shot, FramesPerSecond = 240 }, Script);
+        Assert.Contains("screenshot:", output);
         Raylib_cs.Image image = Raylib.LoadImage(shot);
         try
         {

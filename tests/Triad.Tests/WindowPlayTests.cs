@@ -7,6 +7,7 @@ using Triad.Desktop;
 using Triad.Desktop.Platform;
 using Triad.Tests.GameRuns;
 using Vantrel;
+using static Triad.Tests.ScriptedWindow;
 
 namespace Triad.Tests;
 
@@ -17,17 +18,9 @@ namespace Triad.Tests;
 [Collection(GameCollection.Name)]
 public sealed class WindowPlayTests : IDisposable
 {
-    private readonly string folder = Path.Join(Path.GetTempPath(), "triad-window-play-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptedWindow window = new();
 
-    public void Dispose()
-    {
-        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-    }
-
-    private static IEnumerable<int> Until(Func<bool> condition, int frames)
-    {
-        for (int i = 0; i < frames && !condition(); i++) yield return 1;
-    }
+    public void Dispose() => window.Dispose();
 
     private static IEnumerable<int> UntilPlaying(World world) =>
         Until(() => world.FindComponent<StateGameController>()!.CurrentState == StateGameController.State.Playing, 600);
@@ -47,8 +40,7 @@ public sealed class WindowPlayTests : IDisposable
     public void HoldingWalkKeysForTwoSecondsWalksTheHeroAsTheReportShows(ulong[] keys, float x, float z)
     {
         Vector3 start = default;
-        string report = Path.Join(folder, "report.json");
-        var game = new ScriptedGame(world => Script(world));
+        string report = Path.Join(window.Folder, "report.json");
 
         IEnumerable<int> Script(World world)
         {
@@ -65,10 +57,7 @@ public sealed class WindowPlayTests : IDisposable
             world.Display.RequestQuit();
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { DataFolder = folder, ReportPath = report, Frames = 3000 }, game, output);
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { ReportPath = report, Frames = 3000 }, Script);
 
         Vector3 moved = ReportedEnd(report) - start;
         var flat = new Vector2(moved.X, moved.Z);
@@ -97,7 +86,6 @@ public sealed class WindowPlayTests : IDisposable
     public void F11MakesTheWindowTheScreensSizeAndASecondRestoresItsSize()
     {
         (int, int) before = default, full = default, after = default, monitor = default;
-        var game = new ScriptedGame(world => Script(world));
 
         IEnumerable<int> Script(World world)
         {
@@ -112,10 +100,7 @@ public sealed class WindowPlayTests : IDisposable
             world.Display.RequestQuit();
         }
 
-        var output = new StringWriter();
-        var host = new GameHost(new HostOptions { DataFolder = folder, Frames = 2000, WindowSizeGiven = true, Width = 1024, Height = 600 }, game, output);
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
-        Assert.True(game.Finished, "the script did not get to its end: " + output);
+        window.RunToTheEnd(new HostOptions { Frames = 2000, WindowSizeGiven = true, Width = 1024, Height = 600 }, Script);
         Assert.Equal((1024, 600), before);
         Assert.Equal(monitor, full);
         Assert.Equal(before, after);
@@ -124,8 +109,6 @@ public sealed class WindowPlayTests : IDisposable
     [WindowFact]
     public void CtrlQEndsTheRunWithExitZeroAndTheProgressSaved()
     {
-        var game = new ScriptedGame(world => Script(world));
-
         IEnumerable<int> Script(World world)
         {
             using var keyboard = new XTestKeys();
@@ -141,12 +124,11 @@ public sealed class WindowPlayTests : IDisposable
             yield return 600;
         }
 
-        string report = Path.Join(folder, "report.json");
-        var host = new GameHost(new HostOptions { DataFolder = folder, ReportPath = report }, game, TextWriter.Null);
-        Assert.Equal(ExitCodes.Ok, host.RunWindow());
+        string report = Path.Join(window.Folder, "report.json");
+        (ScriptedGame game, _) = window.Run(new HostOptions { ReportPath = report }, Script);
         Assert.False(game.Finished);
         Assert.Contains("\"quit\"", File.ReadAllText(report));
-        var prefs = new Engine.Storage.PreferenceStore(Path.Join(folder, "preferences.json"), new Log());
+        var prefs = new Engine.Storage.PreferenceStore(Path.Join(window.Folder, "preferences.json"), new Log());
         Assert.Equal(2, prefs.GetInt("PLAYER_ACHIEVED_LEVEL", -1));
     }
 
@@ -156,7 +138,6 @@ public sealed class WindowPlayTests : IDisposable
         (int, int) Run(HostOptions options, Action? player = null)
         {
             (int, int) size = default;
-            var game = new ScriptedGame(world => Script(world));
             IEnumerable<int> Script(World world)
             {
                 yield return 10;
@@ -165,7 +146,7 @@ public sealed class WindowPlayTests : IDisposable
                 player();
                 yield return 20;
             }
-            Assert.Equal(ExitCodes.Ok, new GameHost(options with { DataFolder = folder, Frames = 60 }, game, TextWriter.Null).RunWindow());
+            window.Run(options with { Frames = 60 }, Script);
             return size;
         }
 
@@ -174,7 +155,7 @@ public sealed class WindowPlayTests : IDisposable
         Run(new HostOptions(), () => Raylib.SetWindowSize(900, 500));
         Assert.Equal((900, 500), Run(new HostOptions()));
 
-        var prefs = new Engine.Storage.PreferenceStore(Path.Join(folder, "preferences.json"), new Log());
+        var prefs = new Engine.Storage.PreferenceStore(Path.Join(window.Folder, "preferences.json"), new Log());
         prefs.SetInt(WindowModes.WidthKey, 9000);
         prefs.SetInt(WindowModes.XKey, -5000);
         prefs.Save();

@@ -5,17 +5,27 @@ using Vantrel;
 namespace Game.Tests.Autoplay;
 
 [Collection(GameSingletons.Name)]
-public class AutoplayPilotTests
+public sealed class AutoplayPilotTests : IDisposable
 {
+    private readonly HeadlessHost host = new(framesPerSecond: 50, contentFolder: ContentFolder.Path);
+    private readonly AutoplayPilot pilot;
+    private readonly StateGameController controller;
+
+    /// <summary>The game with the built-in player at its input, in its first level.</summary>
+    public AutoplayPilotTests()
+    {
+        new TriadGame().Build(host.World);
+        pilot = new AutoplayPilot(host.World);
+        host.World.Input.Device = pilot;
+        controller = host.World.FindComponents<StateGameController>().Single();
+        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
+    }
+
+    public void Dispose() => host.Dispose();
+
     [Fact]
     public void It_fetches_the_element_that_beats_the_next_stage_and_wins_the_first_level()
     {
-        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
-        new TriadGame().Build(host.World);
-        var pilot = new AutoplayPilot(host.World);
-        host.World.Input.Device = pilot;
-        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
-        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
         global::Level level = (global::Level)controller.CurrentSession!.LevelController;
         host.StepFrames(1);
         Player hero = Player.Instance;
@@ -34,12 +44,6 @@ public class AutoplayPilotTests
     [Fact]
     public void After_a_lost_level_it_clicks_replay_and_the_same_level_starts_again()
     {
-        using var host = new HeadlessHost(framesPerSecond: 50, contentFolder: ContentFolder.Path);
-        new TriadGame().Build(host.World);
-        var pilot = new AutoplayPilot(host.World);
-        host.World.Input.Device = pilot;
-        StateGameController controller = host.World.FindComponents<StateGameController>().Single();
-        Assert.True(host.StepUntil(() => controller.CurrentState == StateGameController.State.Playing, 5));
         LevelController first = controller.CurrentSession!.LevelController;
 
         // The pilot is already walking the hero: the pointer is down and has moved off the press point.

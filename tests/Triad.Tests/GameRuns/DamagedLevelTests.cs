@@ -3,6 +3,7 @@ using Engine.SceneData;
 using Engine.Testing;
 using Triad.Desktop;
 using Vantrel;
+using static Triad.Tests.ProgramRun;
 
 namespace Triad.Tests.GameRuns;
 
@@ -29,7 +30,8 @@ public class DamagedLevelTests
         DamageOnce(folders, path, find, replace);
 
         Assert.Contains(fault, TriadGame.Validate(folders.Content));
-        Assert.Equal((ExitCodes.Ok, ""), Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content));
+        var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
+        Assert.Equal((ExitCodes.Ok, ""), (code, error.Trim()));
 
         using var run = new GameRun(folders).UntilPlaying();
         Assert.Empty(run.Host.Errors);
@@ -61,7 +63,8 @@ public class DamagedLevelTests
         }
 
         Assert.Equal(LevelTwoFault, Assert.Throws<SceneDataException>(() => new GameRun(folders)).Message);
-        Assert.Equal((ExitCodes.Failed, $"triad: {LevelTwoFault}"), Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content));
+        var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
+        Assert.Equal((ExitCodes.Failed, $"triad: {LevelTwoFault}"), (code, error.Trim()));
     }
 
     [Fact]
@@ -71,7 +74,7 @@ public class DamagedLevelTests
         DamageOnce(folders, "levels/level2.json", "\"playerTarget\"", "\"playerTargt\"");
         using var run = new GameRun(folders).UntilPlaying();
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         LevelSelect levels = run.World.FindComponent<LevelSelect>()!;
 
         Assert.Equal([$"assets/levels/level2.json cannot be played: {LevelTwoFault}"], run.Host.Errors.Select(e => e.Message));
@@ -81,7 +84,7 @@ public class DamagedLevelTests
         Assert.All(levels.Cards.Where((_, i) => i != 1), card => Assert.Null(card.Info!.Fault));
         Assert.NotEqual("No foes", levels.Cards[0].foes!.text);
 
-        Press(run, Key.Right);
+        run.Tap(Key.Right);
         Assert.True(run.Host.StepUntil(() => levels.CentralLevel == run.Controller.LevelStorage!.LevelAssets[1], 3), "the carousel never reached level 2");
         levels.Play();
         run.Host.StepFrames(3);
@@ -98,7 +101,7 @@ public class DamagedLevelTests
         DamageOnce(folders, "characters/boss-wood-fire.json", "\"elementPart\": [1, 2]", "\"elementPart\": null");
         using var run = new GameRun(folders).UntilPlaying();
 
-        Press(run, Key.M);
+        run.Tap(Key.M);
         LevelSelect levels = run.World.FindComponent<LevelSelect>()!;
 
         Assert.Equal(run.Controller.LevelStorage!.LevelAssets.Count, levels.Cards.Count);
@@ -112,21 +115,5 @@ public class DamagedLevelTests
         int at = text.IndexOf(find, StringComparison.Ordinal);
         Assert.True(at >= 0, $"'{find}' is not in {path}");
         folders.Write(path, string.Concat(text.AsSpan(0, at), replace, text.AsSpan(at + find.Length)));
-    }
-
-    private static void Press(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
-    }
-
-    private static (int Code, string Error) Run(params string[] args)
-    {
-        using var output = new StringWriter();
-        using var error = new StringWriter();
-        int code = Program.Run(args, output, error);
-        return (code, error.ToString().Trim());
     }
 }
