@@ -8,10 +8,11 @@ namespace Triad.Benchmarks;
 /// <summary>
 /// The frames around a level start in the real game, as a player meets them: the game opens on its first
 /// level, that level ends with the given level next, the end screen shows for two seconds, and then its
-/// button starts the level inside a frame. Each frame is timed alone; prints the slowest frame of the end
-/// screen, the button's frame (the level's first), the slowest of the 30 frames from it on, and what those
-/// 30 allocated. Three unreported passes over the levels let the JIT finish its work (the shipped
-/// program is compiled ahead of time; this one is not).
+/// button starts the level inside a frame. Each frame is timed alone; prints the ending level's last frame
+/// (the one its end is noticed in), the slowest frame of the end screen after it and every end-screen frame
+/// over <see cref="ReportedMilliseconds"/>, the button's frame (the level's first), the slowest of the 30
+/// frames from it on, and what those 30 allocated. Three unreported passes over the levels let the JIT
+/// finish its work (the shipped program is compiled ahead of time; this one is not).
 /// Run: dotnet run -c Release --project bench/Triad.Benchmarks -- levelstart [level ...] (numbers from 2)
 /// </summary>
 internal static class LevelStartRunner
@@ -20,14 +21,15 @@ internal static class LevelStartRunner
     private const int EndScreenFrames = 100;
     private const int PlayedFrames = 30;
     private const int WarmupPasses = 3;
+    private const double ReportedMilliseconds = 2;
 
     public static void Run(TextWriter output, IReadOnlyList<int> levels)
     {
         for (int pass = 0; pass < WarmupPasses; pass++)
             foreach (int level in levels) Measure(level);
-        output.WriteLine("| level | slowest end-screen frame | level's first frame | slowest of its first 30 | allocated in them |");
-        output.WriteLine("|---:|---:|---:|---:|---:|");
-        output.WriteLine("(each time: wall / the game thread's CPU time)");
+        output.WriteLine("| level | last frame of the level before | slowest end-screen frame | end-screen frames over 2 ms (frame: wall) | level's first frame | slowest of its first 30 | allocated in them |");
+        output.WriteLine("|---:|---:|---:|---|---:|---:|---:|");
+        output.WriteLine("(each time: wall / the game thread's CPU time; end-screen frames count from 1, the frame after the last)");
         foreach (int level in levels) output.WriteLine(Measure(level));
     }
 
@@ -40,12 +42,16 @@ internal static class LevelStartRunner
         // A lost level leaves the counter alone, so the level after the one "won last" comes next.
         controller.playerAchievedLevel.Value = level - 2;
         LevelController ending = controller.CurrentSession!.LevelController;
-        Frame endScreen = Slowest(Frames(world, EndScreenFrames, ending.EndLevel));
+        Frame[] ended = Frames(world, EndScreenFrames + 1, ending.EndLevel);
         if (controller.CurrentState != StateGameController.State.GameEnded) throw new InvalidOperationException("The level did not end.");
+        Frame[] endScreen = ended[1..];
+        string over = string.Join(", ", endScreen.Select((f, i) => (f, i)).Where(p => p.f.Wall > ReportedMilliseconds)
+            .Select(p => FormattableString.Invariant($"{p.i + 1}: {p.f.Wall:0.00}")));
         long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
         Frame[] played = Frames(world, PlayedFrames, controller.StartNextLevel);
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
-        return FormattableString.Invariant($"| {level} | {endScreen} | {played[0]} | {Slowest(played)} | {allocated / 1024.0:0} KB |");
+        return FormattableString.Invariant(
+            $"| {level} | {ended[0]} | {Slowest(endScreen)} | {(over.Length == 0 ? "none" : over)} | {played[0]} | {Slowest(played)} | {allocated / 1024.0:0} KB |");
     }
 
     private static Frame Slowest(Frame[] frames) => frames.MaxBy(f => f.Wall);

@@ -1,6 +1,8 @@
+using System.Buffers;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 
-/// <summary>How one <see cref="LevelRecord"/> is written as a line of JSON in the records file.</summary>
+/// <summary>How one <see cref="LevelRecord"/> is written as a line of JSON in the records file, and read back.</summary>
 internal sealed class RecordLine
 {
     [JsonPropertyName("level")] public int? Level { get; set; }
@@ -13,20 +15,33 @@ internal sealed class RecordLine
 
     [JsonPropertyName("date")] public DateTimeOffset? Date { get; set; }
 
-    [JsonPropertyName("note")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public string? Note { get; set; }
+    [JsonPropertyName("note")] public string? Note { get; set; }
 
     public const string Victory = "victory";
     public const string GameOver = "game over";
 
-    public static RecordLine From(LevelRecord record) => new()
+    /// <summary>
+    /// The record's line as the file keeps it: its fields as these properties name them, in their order, no
+    /// note when it has none, and a line break. Written by hand because the serializer's first use costs some
+    /// 10 ms, inside the frame a level ends in.
+    /// </summary>
+    public static byte[] JsonLine(LevelRecord record)
     {
-        Level = record.Level,
-        Result = record.Victory ? Victory : GameOver,
-        Seconds = record.Seconds,
-        Health = record.HealthLeft,
-        Date = record.Date,
-        Note = record.HasNote ? record.Note : null,
-    };
+        var buffer = new ArrayBufferWriter<byte>(160);
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            writer.WriteNumber("level", record.Level);
+            writer.WriteString("result", record.Victory ? Victory : GameOver);
+            writer.WriteNumber("seconds", record.Seconds);
+            writer.WriteNumber("health", record.HealthLeft);
+            writer.WriteString("date", record.Date);
+            if (record.HasNote) writer.WriteString("note", record.Note);
+            writer.WriteEndObject();
+        }
+        buffer.Write("\n"u8);
+        return buffer.WrittenSpan.ToArray();
+    }
 
     /// <summary>The record, or null when a field is missing or out of range.</summary>
     public LevelRecord? ToRecord()

@@ -64,7 +64,7 @@ public sealed class RecordsFile
     /// </summary>
     public bool Append(LevelRecord record)
     {
-        byte[] line = Encoding.UTF8.GetBytes(JsonSerializer.Serialize(RecordLine.From(record), Json) + "\n");
+        byte[] line = RecordLine.JsonLine(record);
         try
         {
             AppendedFile.Append(Path, line, flushToDisk: true);

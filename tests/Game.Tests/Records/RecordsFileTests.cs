@@ -33,6 +33,29 @@ public sealed class RecordsFileTests : IDisposable
         Assert.Empty(Warnings);
     }
 
+    public static TheoryData<LevelRecord> WrittenRecords => new()
+    {
+        new LevelRecord(2, true, 41.25f, 64, When, "First win of this level"),
+        new LevelRecord(3, false, 12.345678f, 0, When.AddMinutes(3).ToOffset(TimeSpan.FromHours(5.5))),
+        new LevelRecord(6, true, 1e-7f, 100, When.AddTicks(1234567), "New best time, 0.5 s \"faster\" \u00fc \u2192 <b>&"),
+    };
+
+    /// <summary>The line is written by hand: it must stay what the serializer wrote, which older files hold.</summary>
+    [Theory]
+    [MemberData(nameof(WrittenRecords))]
+    public void AResultIsWrittenAsTheSerializerWritesItsFields(LevelRecord record)
+    {
+        var file = new RecordsFile(FilePath, log);
+
+        Assert.True(file.Append(record));
+
+        object fields = record.HasNote
+            ? new { level = record.Level, result = record.Victory ? "victory" : "game over", seconds = record.Seconds, health = record.HealthLeft, date = record.Date, note = record.Note }
+            : new { level = record.Level, result = record.Victory ? "victory" : "game over", seconds = record.Seconds, health = record.HealthLeft, date = record.Date };
+        Assert.Equal(System.Text.Json.JsonSerializer.Serialize(fields) + "\n", File.ReadAllText(FilePath));
+        Assert.Equal([record], new RecordsFile(FilePath, log).Load());
+    }
+
     [Fact]
     public void AMissingFileIsNoResultsAndNoWarning()
     {
