@@ -24,6 +24,14 @@ public sealed class GameFolders : IDisposable
 
     public string Data { get; }
 
+    /// <summary>Saves in the data folder that the last level won is the one at index <paramref name="won"/> (0 is level 1), so the game opens on the level after it.</summary>
+    public void StoreLastWon(int won)
+    {
+        using var host = new HeadlessHost(dataFolder: Data);
+        host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", won);
+        host.World.SavePreferences();
+    }
+
     public void Write(string contentPath, string text)
     {
         string full = Path.Join(Content, contentPath);

@@ -33,10 +33,13 @@ public sealed class GameRun : IDisposable
         return this;
     }
 
-    public SceneObject Object(string path)
+    public SceneObject Object(string path) => Object(World, path);
+
+    /// <summary>The object at a path of names from a root object of the world ("HUD/MenuButton").</summary>
+    public static SceneObject Object(World world, string path)
     {
         string[] names = path.Split('/', 2);
-        Transform root = World.RootObjects.Single(o => o.Name == names[0]).Transform;
+        Transform root = world.RootObjects.Single(o => o.Name == names[0]).Transform;
         Transform? found = names.Length == 1 ? root : root.Find(names[1]);
         return found?.SceneObject ?? throw new InvalidOperationException($"no object at '{path}'");
     }

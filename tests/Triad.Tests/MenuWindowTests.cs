@@ -20,14 +20,7 @@ public sealed class MenuWindowTests : IDisposable
 
     public void Dispose() => window.Dispose();
 
-    private static SceneObject Find(World world, string path)
-    {
-        string[] names = path.Split('/', 2);
-        Engine.Scene.Transform root = world.RootObjects.Single(o => o.Name == names[0]).Transform;
-        return (names.Length == 1 ? root : root.Find(names[1]))?.SceneObject ?? throw new InvalidOperationException($"no object at '{path}'");
-    }
-
-    private static Vector2 Centre(World world, string path) => Find(world, path).GetComponent<RectTransform>()!.ScreenRect.Center;
+    private static Vector2 Centre(World world, string path) => GameRun.Object(world, path).GetComponent<RectTransform>()!.ScreenRect.Center;
 
     private static StateGameController Controller(World world) => world.FindComponent<StateGameController>()!;
 
@@ -68,6 +61,15 @@ public sealed class MenuWindowTests : IDisposable
         foreach (int wait in Until(() => Menu(world).IsOpen, 60)) yield return wait;
     }
 
+    /// <summary>Opens the menu and its records tab, and waits for the pages to stop sliding.</summary>
+    private static IEnumerable<int> OpenRecordsWithClicks(World world, XTestPointer pointer)
+    {
+        foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
+        foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
+        Tabview view = world.FindComponent<Tabview>()!;
+        foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+    }
+
     [WindowFact]
     public void AClickOpensTheMenuADragOfOneAndAHalfCardsSnapsToTheNextAndPlayStartsIt()
     {
@@ -80,8 +82,8 @@ public sealed class MenuWindowTests : IDisposable
             using var pointer = new XTestPointer();
             foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
             opened = Menu(world).IsOpen;
-            CentralSnapScrollView carousel = Find(world, "Menu/Screen/Pages/LevelsPage/Carousel").GetComponent<CentralSnapScrollView>()!;
-            Canvas canvas = Find(world, "Menu").GetComponent<Canvas>()!;
+            CentralSnapScrollView carousel = GameRun.Object(world, "Menu/Screen/Pages/LevelsPage/Carousel").GetComponent<CentralSnapScrollView>()!;
+            Canvas canvas = GameRun.Object(world, "Menu").GetComponent<Canvas>()!;
             spacing = carousel.spacing;
             float card = carousel.spacing * canvas.ScaleFactor;
             foreach (int wait in Drag(pointer, Centre(world, "Menu/Screen/Pages/LevelsPage/Carousel"), new Vector2(-1.5f * card, 0f))) yield return wait;
@@ -114,16 +116,13 @@ public sealed class MenuWindowTests : IDisposable
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
-            RecycleListView records = Find(world, "Menu/Screen/Pages/RecordsPage/List").GetComponent<RecycleListView>()!;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
+            RecycleListView records = GameRun.Object(world, "Menu/Screen/Pages/RecordsPage/List").GetComponent<RecycleListView>()!;
             foreach (int wait in Drag(pointer, Centre(world, "Menu/Screen/Pages/RecordsPage/List"), new Vector2(0f, 230f))) yield return wait;
             yield return 30;
             scrolled = records.Position;
             list = records.GetComponent<RectTransform>()!.ScreenRect;
-            pages = Find(world, "Menu/Screen/Pages").GetComponent<RectTransform>()!.ScreenRect;
+            pages = GameRun.Object(world, "Menu/Screen/Pages").GetComponent<RectTransform>()!.ScreenRect;
         }
 
         window.RunToTheEnd(new HostOptions { Frames = 260, ScreenshotPath = shot, FramesPerSecond = 240 }, Script);
@@ -171,10 +170,7 @@ public sealed class MenuWindowTests : IDisposable
         IEnumerable<int> Script(World world)
         {
             using var pointer = new XTestPointer();
-            foreach (int wait in OpenMenuWithAClick(world, pointer)) yield return wait;
-            foreach (int wait in Click(pointer, Centre(world, "Menu/Screen/Tabbar/Records"))) yield return wait;
-            Tabview view = world.FindComponent<Tabview>()!;
-            foreach (int wait in Until(() => !view.AnimatonIsRunning, 120)) yield return wait;
+            foreach (int wait in OpenRecordsWithClicks(world, pointer)) yield return wait;
             RecordRow row = world.FindComponents<RecordRow>().Single(r => r.watch is { ActiveInHierarchy: true });
             // The click is this world's last frame: the window turns to the replay at once.
             foreach (int wait in Click(pointer, row.watch!.GetComponent<RectTransform>()!.ScreenRect.Center)) yield return wait;

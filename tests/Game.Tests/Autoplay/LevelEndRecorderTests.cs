@@ -7,14 +7,6 @@ namespace Game.Tests.Autoplay;
 [Collection(GameSingletons.Name)]
 public class LevelEndRecorderTests
 {
-    private static void Tap(GameRun run, Key key)
-    {
-        run.Host.Input.PressKey(key);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(key);
-        run.Host.StepFrames(1);
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(3)]
@@ -27,10 +19,10 @@ public class LevelEndRecorderTests
         run.Host.StepFrames(60);
         for (int i = 0; i < pauses; i++)
         {
-            Tap(run, Key.P);
+            run.Tap(Key.P);
             Assert.Equal(StateGameController.State.Pause, run.Controller.CurrentState);
             run.Host.StepFrames(90);
-            Tap(run, Key.P);
+            run.Tap(Key.P);
             Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
             run.Host.StepFrames(60);
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Logging;
-using Engine.Testing;
 using Engine.UI;
 using Vantrel;
 
@@ -9,8 +8,6 @@ namespace Game.Tests.Runs;
 [Collection(GameSingletons.Name)]
 public class GameStartTests
 {
-    private const string AchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
-
     [Theory]
     [InlineData(null, 1)]
     [InlineData(0, 2)]
@@ -20,7 +17,7 @@ public class GameStartTests
     {
         using var folders = new GameFolders();
         folders.UsePlainLevels(6);
-        if (lastWon is { } won) StoreLastWon(folders, won);
+        if (lastWon is { } won) folders.StoreLastWon(won);
 
         using var run = new GameRun(folders).UntilPlaying();
 
@@ -41,7 +38,7 @@ public class GameStartTests
     public void TheShippedGameStartsItsLevelWithTheHeroInPlay(int? lastWon, int expectedLevel)
     {
         using var folders = new GameFolders();
-        if (lastWon is { } won) StoreLastWon(folders, won);
+        if (lastWon is { } won) folders.StoreLastWon(won);
 
         using var run = new GameRun(folders).UntilPlaying();
         run.Host.StepSeconds(1);
@@ -117,12 +114,5 @@ public class GameStartTests
         Assert.True(first.SceneObject.IsDestroyed);
         Assert.Same(first.SceneObject.Name, second.SceneObject.Name);
         Assert.Equal("Level 1", run.LevelText.text);
-    }
-
-    private static void StoreLastWon(GameFolders folders, int won)
-    {
-        using var host = new HeadlessHost(dataFolder: folders.Data);
-        host.World.Preferences.SetInt(AchievedLevelKey, won);
-        host.World.SavePreferences();
     }
 }

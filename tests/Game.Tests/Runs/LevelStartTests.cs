@@ -9,15 +9,13 @@ namespace Game.Tests.Runs;
 [Collection(GameSingletons.Name)]
 public class LevelStartTests
 {
-    private const string AchievedLevelKey = "PLAYER_ACHIEVED_LEVEL";
-
     [Theory]
     [InlineData(3)]
     [InlineData(5)]
     public void The_next_level_is_built_while_the_end_screen_shows_and_its_surface_is_what_rays_find(int level)
     {
         using var folders = new GameFolders();
-        StoreLastWon(folders, level - 3);
+        folders.StoreLastWon(level - 3);
         using var run = new GameRun(folders).UntilPlaying();
         run.Host.StepSeconds(1);
         global::Level.Instance.Victory();
@@ -52,12 +50,5 @@ public class LevelStartTests
         bare.ObstacleLayers = like.ObstacleLayers;
         bare.Bake();
         return bare;
-    }
-
-    private static void StoreLastWon(GameFolders folders, int won)
-    {
-        using var host = new HeadlessHost(dataFolder: folders.Data);
-        host.World.Preferences.SetInt(AchievedLevelKey, won);
-        host.World.SavePreferences();
     }
 }

@@ -21,12 +21,12 @@ public class SettingsTests
         using var run = new GameRun(folders).UntilPlaying();
         Assert.False(run.Settings.IsOpen);
 
-        PressEscape(run);
+        run.Tap(Key.Escape);
         Assert.True(run.Settings.IsOpen);
         Assert.Equal(StateGameController.State.Pause, run.Controller.CurrentState);
         Assert.Equal(0f, run.World.Time.TimeScale);
 
-        PressEscape(run);
+        run.Tap(Key.Escape);
         Assert.False(run.Settings.IsOpen);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
         Assert.Equal(1f, run.World.Time.TimeScale);
@@ -56,7 +56,7 @@ public class SettingsTests
         folders.UsePlainLevels(1);
         using (var run = new GameRun(folders).UntilPlaying())
         {
-            PressEscape(run);
+            run.Tap(Key.Escape);
             run.Click($"{Card}/Music/Switch");
             for (int i = 0; i < 3; i++) run.Click($"{Card}/Effects/Down");
             run.Click($"{Card}/ResumeButton");
@@ -68,7 +68,7 @@ public class SettingsTests
         }
 
         using var again = new GameRun(folders).UntilPlaying();
-        PressEscape(again);
+        again.Tap(Key.Escape);
         MixerVolumeControl control = again.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
         Assert.False(control.IsBGMEnabled);
         Assert.Equal(0.7f, control.FXVol, 1e-5f);
@@ -85,7 +85,7 @@ public class SettingsTests
         folders.UsePlainLevels(1);
         using var run = new GameRun(folders).UntilPlaying();
         MixerVolumeControl control = run.World.GetSystem<ContentLibrary>()!.LoadAsset<MixerVolumeControl>(TriadGame.MixerControlPath);
-        PressEscape(run);
+        run.Tap(Key.Escape);
 
         run.Click($"{Card}/Music/Up");
         Assert.Equal(1f, control.BGMVol);
@@ -107,7 +107,7 @@ public class SettingsTests
                 Engine.Rendering.Material tunic = Player.Instance.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
                     .SelectMany(r => r.materials).First(m => m.Name == "Wood tunic");
                 Color made = tunic.Color;
-                PressEscape(run);
+                run.Tap(Key.Escape);
                 Assert.Equal("Standard", ColourLabel(run, "Colours/Mode"));
                 run.Click($"{Card}/Colours/Mode");
                 run.Click($"{Card}/Outlines/Switch");
@@ -126,7 +126,7 @@ public class SettingsTests
             using var again = new GameRun(folders).UntilPlaying();
             Assert.Same(ElementPalette.Deuteranopia, ColourMode.Palette);
             Assert.True(ColourMode.Outlines);
-            PressEscape(again);
+            again.Tap(Key.Escape);
             for (int i = 0; i < 3; i++) again.Click($"{Card}/Colours/Mode");
             Assert.Equal("Standard", ColourLabel(again, "Colours/Mode"));
             Assert.Equal("standard", again.World.Preferences.GetString(ColourMode.PaletteKey));
@@ -139,14 +139,6 @@ public class SettingsTests
 
     private static string ColourLabel(GameRun run, string control) =>
         run.Object($"{Card}/{control}/Label").GetComponent<Text>()!.text;
-
-    private static void PressEscape(GameRun run)
-    {
-        run.Host.Input.PressKey(Key.Escape);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(Key.Escape);
-        run.Host.StepFrames(1);
-    }
 
     private static string Label(GameRun run, string row) =>
         run.Object($"{Card}/{row}/Switch/Label").GetComponent<Text>()!.text;

@@ -6,14 +6,6 @@ namespace Game.Tests.Services;
 [Collection(GameSingletons.Name)]
 public class WindowFocusTests
 {
-    private static void PressEscape(GameRun run)
-    {
-        run.Host.Input.PressKey(Key.Escape);
-        run.Host.StepFrames(1);
-        run.Host.Input.ReleaseKey(Key.Escape);
-        run.Host.StepFrames(1);
-    }
-
     [Fact]
     public void LosingFocusFreezesGameTimeAndRegainingItRestoresTheScaleFromBefore()
     {
@@ -39,7 +31,7 @@ public class WindowFocusTests
         using var folders = new GameFolders();
         folders.UsePlainLevels(1);
         using var run = new GameRun(folders).UntilPlaying();
-        PressEscape(run);
+        run.Tap(Key.Escape);
         Assert.True(run.Settings.IsOpen);
 
         run.World.Focus.Report(false);
@@ -49,7 +41,7 @@ public class WindowFocusTests
 
         Assert.Equal(0f, run.World.Time.TimeScale);
         Assert.Equal(StateGameController.State.Pause, run.Controller.CurrentState);
-        PressEscape(run);
+        run.Tap(Key.Escape);
         Assert.Equal(1f, run.World.Time.TimeScale);
         Assert.Equal(StateGameController.State.Playing, run.Controller.CurrentState);
     }

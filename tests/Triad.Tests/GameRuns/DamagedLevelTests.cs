@@ -1,6 +1,5 @@
 using Engine.Input;
 using Engine.SceneData;
-using Engine.Testing;
 using Triad.Desktop;
 using Vantrel;
 using static Triad.Tests.ProgramRun;
@@ -56,11 +55,7 @@ public class DamagedLevelTests
     {
         using var folders = new GameFolders();
         DamageOnce(folders, "levels/level2.json", "\"playerTarget\"", "\"playerTargt\"");
-        using (var host = new HeadlessHost(dataFolder: folders.Data))
-        {
-            host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", 0);
-            host.World.SavePreferences();
-        }
+        folders.StoreLastWon(0);
 
         Assert.Equal(LevelTwoFault, Assert.Throws<SceneDataException>(() => new GameRun(folders)).Message);
         var (code, _, error) = Run("--headless", "--frames", "10", "--data-dir", folders.Data, "--content-dir", folders.Content);
