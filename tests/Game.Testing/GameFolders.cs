@@ -59,14 +59,6 @@ public sealed class GameFolders : IDisposable
         File.WriteAllText(scene, text.Replace("\"assets/levels.json\"", "\"plain/levels.json\"", StringComparison.Ordinal));
     }
 
-    /// <summary>Stores the preference of a player who has won levels up to <paramref name="won"/> (0-based), so the next game starts at the one after.</summary>
-    public void StoreLastWon(int won)
-    {
-        using var host = new HeadlessHost(dataFolder: Data);
-        host.World.Preferences.SetInt("PLAYER_ACHIEVED_LEVEL", won);
-        host.World.SavePreferences();
-    }
-
     public void Dispose()
     {
         if (Directory.Exists(Root)) Directory.Delete(Root, recursive: true);
