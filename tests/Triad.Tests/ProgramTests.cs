@@ -95,24 +95,15 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public async Task AnUnreachableDisplayIsOneLineAndExitOneNotACrash()
     {
-        var start = new System.Diagnostics.ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in (string[])["exec", Path.Join(AppContext.BaseDirectory, "triad.dll"), "--frames", "3", "--data-dir", folder]) start.ArgumentList.Add(arg);
+        var start = ProgramProcess.Start(DotnetHost(), "exec", Path.Join(AppContext.BaseDirectory, "triad.dll"), "--frames", "3", "--data-dir", folder);
         start.Environment["DISPLAY"] = ":4242";
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var guard = new CancellationTokenSource(TimeSpan.FromMinutes(2));
-        using var program = System.Diagnostics.Process.Start(start)!;
-        Task<string> output = program.StandardOutput.ReadToEndAsync(guard.Token);
-        Task<string> error = program.StandardError.ReadToEndAsync(guard.Token);
-        await program.WaitForExitAsync(guard.Token);
+        var (code, output, error) = await ProgramProcess.RunAsync(start, guard.Token);
 
-        Assert.Equal(ExitCodes.Failed, program.ExitCode);
-        Assert.StartsWith("triad: the display ':4242' cannot be opened", Assert.Single((await error).Split('\n', StringSplitOptions.RemoveEmptyEntries)));
-        Assert.Empty(await output);
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.StartsWith("triad: the display ':4242' cannot be opened", Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Empty(output);
     }
 
     private sealed class LoggingGame : IGameBootstrap

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Triad.Desktop;
 
 namespace Triad.Tests;
@@ -17,7 +16,7 @@ public class StartProfileTests
         {
             Directory.CreateDirectory(data);
             File.WriteAllBytes(profile, Damaged);
-            var (code, output, error) = await RunAsync("--headless", "--frames", "2", "--data-dir", data);
+            var (code, output, error) = await ProgramProcess.RunAsync("--headless", "--frames", "2", "--data-dir", data);
 
             Assert.True(code == 0, error);
             Assert.Empty(output);
@@ -29,21 +28,5 @@ public class StartProfileTests
         {
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
-    }
-
-    private static async Task<(int, string, string)> RunAsync(params string[] args)
-    {
-        var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        return (process.ExitCode, await output, await error);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -45,18 +44,8 @@ public partial class AutoplayRunTests
         string data = Path.Join(Path.GetTempPath(), "triad-autoplay-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad"))
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            foreach (string arg in new[] { "--autoplay", "--headless", "--levels", "6", "--seed", seed.ToString(), "--data-dir", data }) start.ArgumentList.Add(arg);
-            using Process process = Process.Start(start)!;
-            Task<string> output = process.StandardOutput.ReadToEndAsync();
-            Task<string> error = process.StandardError.ReadToEndAsync();
-            await process.WaitForExitAsync();
-            return (process.ExitCode, await output + await error);
+            var (code, output, error) = await ProgramProcess.RunAsync("--autoplay", "--headless", "--levels", "6", "--seed", seed.ToString(), "--data-dir", data);
+            return (code, output + error);
         }
         finally
         {

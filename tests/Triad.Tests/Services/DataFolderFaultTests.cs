@@ -154,13 +154,8 @@ public sealed class DataFolderFaultTests : IDisposable
 
     private async Task<(int, string)> RunAsync(string levels = "1", int? limitKilobytes = null)
     {
-        string program = Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad");
-        var start = new ProcessStartInfo(limitKilobytes is null ? program : "/bin/sh")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        string program = ProgramProcess.Program;
+        ProcessStartInfo start = ProgramProcess.Start(limitKilobytes is null ? program : "/bin/sh");
         start.Environment.Remove("TRIAD_APPSFLYER_DEV_KEY");
         if (limitKilobytes is { } limit)
         {
@@ -168,10 +163,7 @@ public sealed class DataFolderFaultTests : IDisposable
             foreach (string arg in new[] { "-c", $"ulimit -f {limit} && exec \"$0\" \"$@\"", program }) start.ArgumentList.Add(arg);
         }
         foreach (string arg in new[] { "--autoplay", "--headless", "--levels", levels, "--data-dir", Data }) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        return (process.ExitCode, await output + await error);
+        var (code, output, error) = await ProgramProcess.RunAsync(start);
+        return (code, output + error);
     }
 }

@@ -65,18 +65,9 @@ public class ServiceRecordsRunTests
 
     private static async Task<(int, string)> RunAsync(string data)
     {
-        var start = new ProcessStartInfo(Path.Join(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "triad.exe" : "triad"))
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        ProcessStartInfo start = ProgramProcess.Start(ProgramProcess.Program, "--autoplay", "--headless", "--levels", "3", "--data-dir", data);
         start.Environment["TRIAD_APPSFLYER_DEV_KEY"] = DevKey;
-        foreach (string arg in new[] { "--autoplay", "--headless", "--levels", "3", "--data-dir", data }) start.ArgumentList.Add(arg);
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        await process.WaitForExitAsync();
-        return (process.ExitCode, await output + await error);
+        var (code, output, error) = await ProgramProcess.RunAsync(start);
+        return (code, output + error);
     }
 }
