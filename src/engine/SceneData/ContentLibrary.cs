@@ -204,6 +204,41 @@ public sealed class ContentLibrary : WorldSystem
         });
     }
 
+    /// <summary>
+    /// <see cref="LoadTemplate(string, JsonNode?)"/> a step at a time, each step one call of the enumerator's
+    /// MoveNext: reading the file, then building each template it includes that is not built yet (those they
+    /// include first), then the template itself. The result and the faults are those of building it at once.
+    /// </summary>
+    internal IEnumerable<bool> LoadTemplateInSteps(string path, JsonNode? from)
+    {
+        SceneFile file = ReadFile(path, from);
+        yield return true;
+        if (file.Kind == SceneFileKind.Template && file.Root.Optional("root") is { } root)
+            foreach (bool step in IncludedTemplateSteps(root, [file.Path])) yield return step;
+        LoadTemplate(path, from);
+    }
+
+    /// <summary>Builds, a step each, the templates the object tree includes and that are not built yet; a tree it cannot follow is left to the build to fault.</summary>
+    private IEnumerable<bool> IncludedTemplateSteps(JsonNode node, HashSet<string> including)
+    {
+        if (node.Kind != JsonValueKind.Object) yield break;
+        if (node.Optional("template") is { Kind: JsonValueKind.String } templateNode)
+        {
+            SceneFile file = ReadFile(templateNode.String(), templateNode);
+            if (file.Kind == SceneFileKind.Template && !templates.ContainsKey(file.Path) && including.Add(file.Path))
+            {
+                if (file.Root.Optional("root") is { } included)
+                    foreach (bool step in IncludedTemplateSteps(included, including)) yield return step;
+                LoadTemplate(file.Path, templateNode);
+                including.Remove(file.Path);
+                yield return true;
+            }
+        }
+        if (node.Optional("children") is not { Kind: JsonValueKind.Array } children) yield break;
+        foreach (JsonNode child in children.Items())
+            foreach (bool step in IncludedTemplateSteps(child, including)) yield return step;
+    }
+
     internal DataAsset LoadAsset(string path, JsonNode? from)
     {
         SceneFile file = ReadFile(path, from);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Engine.Configuration;
+using Engine.Copying;
 using Engine.Scene;
 
 namespace Engine.SceneData;
@@ -23,6 +24,7 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
     private static readonly ValueRangeAttribute ScaleRange = new(-SceneDataLimits.MaxScale, SceneDataLimits.MaxScale);
 
     private readonly ValueReader values = new(library);
+    private readonly ObjectCopier copier = new();
 
     public List<SceneObject> BuildScene(SceneFile file)
     {
@@ -128,14 +130,29 @@ internal sealed class SceneBuilder(ContentLibrary library, List<SceneDataExcepti
         SceneFile file = library.ReadFile(path, templateNode);
         if (file.Kind != SceneFileKind.Template) throw templateNode.Fail($"'{path}' is a {file.Kind.ToString().ToLowerInvariant()} file, not a template");
         // While validating, the copy builds on past faults of its own, as the file around it does, so that
-        // this file's references into the copy still find the objects that did build.
-        SceneObject instance = library.WithTemplate(file.Path, templateNode, () => new SceneBuilder(library, errors).BuildTemplate(file));
+        // this file's references into the copy still find the objects that did build. Otherwise the template is
+        // built once and copied, which is a fraction of building it from its data again for every instance.
+        SceneObject instance = errors is null
+            ? CopyDetached(library.LoadTemplate(path, templateNode))
+            : library.WithTemplate(file.Path, templateNode, () => new SceneBuilder(library, errors).BuildTemplate(file));
         if (node.Optional("overrides") is { } overrides)
         {
             overrides.Expect(JsonValueKind.Array);
             scope.PendingOverrides.Add((instance, file.Path, overrides));
         }
         return instance;
+    }
+
+    private SceneObject CopyDetached(SceneObject template)
+    {
+        try
+        {
+            return copier.Copy(library.World, template);
+        }
+        finally
+        {
+            copier.Clear();
+        }
     }
 
     private void BuildComponent(JsonNode node, SceneObject owner, BuildScope scope)

@@ -48,6 +48,23 @@ public sealed class TemplateReference : ISharedResource
     public SceneObject Template => template ??= Build();
 
     /// <summary>
+    /// Builds <see cref="Template"/> a step at a time, for a caller that spreads the work over frames: each
+    /// MoveNext of the enumerator does one step (reading the file, building one template it includes, building
+    /// the template), a part of what the first ask of <see cref="Template"/> costs at once. A fault throws from
+    /// the step that meets it, as that ask would throw it. Nothing is left to do for a template built already.
+    /// </summary>
+    public IEnumerable<bool> BuildSteps()
+    {
+        if (template is not null) yield break;
+        foreach (bool step in library!.LoadTemplateInSteps(Path, node))
+        {
+            if (template is not null) yield break;
+            yield return step;
+        }
+        _ = Template;
+    }
+
+    /// <summary>
     /// What the template would build, read from its data without building it (see <see cref="TemplateSurvey"/>);
     /// null for a template made in code, which has no data to read: look at <see cref="Template"/> instead.
     /// </summary>

@@ -34,6 +34,17 @@ public abstract class LevelAsset : DataAsset
     {
     }
 
+    /// <summary>
+    /// <see cref="Prepare"/> a step at a time, for a caller that spreads it over frames (the end screen builds
+    /// the level it offers next so): each MoveNext of the enumerator does one step, and a fault throws from the
+    /// step that meets it. By default a single step that prepares everything.
+    /// </summary>
+    public virtual IEnumerable<bool> PrepareSteps()
+    {
+        Prepare();
+        yield break;
+    }
+
     public abstract bool CanBeLoadedImmediately();
 
     public abstract bool CanBeUnloadedImmediately();

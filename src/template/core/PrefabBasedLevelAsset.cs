@@ -47,6 +47,9 @@ public class PrefabBasedLevelAsset : LevelAsset
 
     public override void Prepare() => _ = LevelPrefab;
 
+    /// <summary>Builds the template a step at a time (<see cref="TemplateReference.BuildSteps"/>).</summary>
+    public override IEnumerable<bool> PrepareSteps() => levelPrefab?.BuildSteps() ?? [];
+
     public override bool CanBeLoadedImmediately() => true;
 
     public override bool CanBeUnloadedImmediately() => true;

@@ -162,15 +162,28 @@ public class StateGameController : Component
         CurrentState = State.GameEnded;
         if (session.LevelController.IsVictory()) playerAchievedLevel.Value = IndexOf(session.LevelAsset);
 
-        // The level the end screen offers next is built while the screen shows, so the frame that starts it
-        // only copies it; a level that cannot be built says so when it is asked for.
+        // The level the end screen offers next is built while the screen shows, a step a frame, so neither the
+        // frame the level ended in nor the one that starts the next does it; a level that cannot be built says
+        // so when it is asked for.
         yield return Wait.NextFrame;
+        if (NextLevel is { } next) yield return PrepareCR(next);
+    }
+
+    private static IEnumerator PrepareCR(LevelAsset level)
+    {
+        using IEnumerator<bool> steps = level.PrepareSteps().GetEnumerator();
+        while (NextStep(steps)) yield return Wait.NextFrame;
+    }
+
+    private static bool NextStep(IEnumerator<bool> steps)
+    {
         try
         {
-            NextLevel?.Prepare();
+            return steps.MoveNext();
         }
         catch (SceneDataException)
         {
+            return false;
         }
     }
 

@@ -91,6 +91,56 @@ public class TemplateReferenceTests
         Assert.Contains(expected, ContentValidator.Validate(content.Folder, ContentFixture.Types));
     }
 
+    private const string Squad = """{ "kind": "template", "root": { "name": "Squad", "children": [ { "template": "enemy.json" }, { "template": "enemy.json" } ] } }""";
+
+    private static string CampWith(string included) =>
+        $$"""{ "kind": "template", "root": { "name": "Camp", "components": [ { "type": "Mover" } ], "children": [ { "template": "squad.json" }, { "template": "{{included}}" } ] } }""";
+
+    [Fact]
+    public void BuildingInStepsReadsTheFileThenBuildsEachIncludedTemplateInnermostFirstThenTheTemplate()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("squad.json", Squad);
+        content.Write("camp.json", CampWith("walker.json"));
+        content.Write("chapter.json", ChapterOn("camp.json"));
+        TemplateReference camp = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+        long created = content.World.ObjectsCreated;
+        var madeByStep = new List<long>();
+
+        foreach (bool _ in camp.BuildSteps())
+        {
+            Assert.False(camp.IsBuilt);
+            madeByStep.Add(content.World.ObjectsCreated - created);
+            created = content.World.ObjectsCreated;
+        }
+
+        // Reading makes nothing; then Enemy, Squad with two copies of it, Walker; the last step the camp of five.
+        Assert.Equal([0, 1, 3, 1], madeByStep);
+        Assert.Equal(5, content.World.ObjectsCreated - created);
+        Assert.True(camp.IsBuilt);
+        Assert.Equal(["Squad", "Walker"], camp.Template.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(["Enemy", "Enemy"], camp.Template.Transform.Children[0].Children.Select(c => c.SceneObject.Name));
+        Assert.Empty(camp.BuildSteps());
+    }
+
+    [Fact]
+    public void AStepThatMeetsAFaultThrowsWhatTheFirstAskWouldAndLeavesTheReferenceToBeTriedAgain()
+    {
+        using var content = new ContentFixture(Files);
+        content.Write("squad.json", Squad);
+        content.Write("camp.json", CampWith("bad.json"));
+        content.Write("chapter.json", ChapterOn("camp.json"));
+        TemplateReference camp = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+        const string expected = "bad.json at /root/components/0/fields/sped: unknown field 'sped' on Mover (nearest known name: 'speed')";
+
+        using IEnumerator<bool> steps = camp.BuildSteps().GetEnumerator();
+        for (int step = 0; step < 3; step++) Assert.True(steps.MoveNext());
+
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => steps.MoveNext()).Message);
+        Assert.False(camp.IsBuilt);
+        Assert.Equal(expected, Assert.Throws<SceneDataException>(() => camp.Template).Message);
+    }
+
     [Fact]
     public void TheValidatorBuildsEveryReferenceAndReportsEachFaultOnce()
     {
