@@ -21,9 +21,19 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private const float DepthTolerance = 1e-3f;
 
+    private static readonly Lock WorkerPool = new();
+
     private readonly List<RigidBody> placed = [];
     private readonly List<RigidBodyShape> nearWalls = [];
     private readonly StaticGrid staticGrid = new();
+
+    /// <summary>
+    /// A step runs on Jitter2's worker threads when at least this many bodies are awake, else on the frame
+    /// thread (0: always; <see cref="int.MaxValue"/>: never). The deterministic solver orders its work alike
+    /// on any number of threads, so the results are the same bit for bit; a small scene loses more waking the
+    /// workers than it gains.
+    /// </summary>
+    public int WorkerThreadsFromAwakeBodies { get; set; } = 64;
 
     /// <summary>
     /// Pushes placed bodies out of walls by testing every static and kinematic collider the broad phase finds
@@ -115,12 +125,33 @@ public sealed partial class PhysicsSystem
         SyncTransforms();
         foreach (Joint joint in joints) joint.EnsureConstraints(simulation);
         foreach (RigidBody rb in bodies) BeginStep(rb, stepSeconds);
-        simulation.Step(stepSeconds, multiThread: false);
+        StepSimulation(stepSeconds);
         StepCount++;
         foreach (RigidBody rb in bodies) EndStep(rb);
         foreach (ParentConstraint constraint in parentConstraints) constraint.Apply();
         UpdateTriggers();
         UpdateContacts();
+    }
+
+    /// <summary>
+    /// On Jitter2's worker threads when enough bodies are awake, else on this thread. Its worker threads are
+    /// one pool for the process: while another world steps on them, this one steps alone rather than wait.
+    /// </summary>
+    private void StepSimulation(float stepSeconds)
+    {
+        if (simulation.RigidBodies.ActiveCount >= WorkerThreadsFromAwakeBodies && WorkerPool.TryEnter())
+        {
+            try
+            {
+                simulation.Step(stepSeconds, multiThread: true);
+            }
+            finally
+            {
+                WorkerPool.Exit();
+            }
+            return;
+        }
+        simulation.Step(stepSeconds, multiThread: false);
     }
 
     protected internal override void AfterFrame()
