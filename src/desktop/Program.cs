@@ -30,9 +30,9 @@ public static class Program
         var levels = WholeNumberOption.Create("--levels", "With --autoplay: stop after N level ends.");
         var seed = WholeNumberOption.Create("--seed", "The world's random seed.");
         var verbose = new Option<bool>("--verbose") { Description = "Print informational log lines too (warnings and errors are always printed)." };
-        var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it)." };
+        var showPointer = new Option<bool>("--show-pointer") { Description = "Draw a finger pointer that trails the mouse, for recording play (F8 switches it); window only." };
         var scene = new Option<string>("--scene") { Description = $"The scene to play: {string.Join(", ", SceneCatalog.Names)}.", HelpName = "NAME", DefaultValueFactory = _ => SceneCatalog.Default };
-        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own).", HelpName = "MODE" };
+        var colours = new Option<string?>("--colours") { Description = "Element colours for this run: standard, deuteranopia, protanopia or tritanopia (the settings keep the player's own); window only.", HelpName = "MODE" };
         var foes = WholeNumberOption.Create("--foes", $"With --scene {SceneCatalog.Crowd}: how many armed foes fight the hero ({CrowdScene.DefaultFoes} by default).");
         var level = WholeNumberOption.Create("--level", "Start at level N (from 1) for this run; stored progress stays as it is.");
         var menu = new Option<bool>("--menu") { Description = "Open the menu's levels tab as the game starts." };
@@ -114,6 +114,9 @@ public static class Program
             ?? (parsed.GetValue(fullscreen) && parsed.GetValue(headless) ? "--fullscreen needs the window; leave out --headless." : null)
             ?? CheckReplay(parsed, replay, replaySpeed, headless, [autoplay, seed, scene, foes, levels, level, menu, record, dataDir, window, fullscreen, fps])
             ?? CheckColours(parsed.GetValue(colours))
+            // Headless nothing is drawn: options that change only the picture would do nothing.
+            ?? (parsed.GetValue(colours) is not null && parsed.GetValue(headless) ? "--colours needs the window; leave out --headless." : null)
+            ?? (parsed.GetValue(showPointer) && parsed.GetValue(headless) ? "--show-pointer needs the window; leave out --headless." : null)
             ?? CheckPaths(parsed.GetValue(dataDir), parsed.GetValue(contentDir), parsed.GetValue(screenshot))
             ?? PathArguments.WritableFile("--report", parsed.GetValue(report))
             ?? PathArguments.WritableFile("--record", parsed.GetValue(record));

@@ -181,8 +181,8 @@ public sealed class MenuWindowTests : IDisposable
         Raylib_cs.Image image = Raylib.LoadImage(shot);
         try
         {
-            // The banner's dark box over the top middle of the picture.
-            Raylib_cs.Color banner = Raylib.GetImageColor(image, image.Width / 2, 100);
+            // The banner's dark box over the top middle of the picture, a sixth of the way down.
+            Raylib_cs.Color banner = Raylib.GetImageColor(image, image.Width / 2, (int)(image.Height * 0.16f) + 4);
             Assert.True(banner.R < 60 && banner.G < 60 && banner.B < 70, $"no Replay banner: {banner.R},{banner.G},{banner.B}");
         }
         finally

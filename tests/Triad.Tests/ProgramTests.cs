@@ -42,6 +42,8 @@ public sealed class ProgramTests : IDisposable
     [InlineData("--window|1024x-600", "'1024x-600' is not one")]
     [InlineData("--fullscreen|--headless|--frames|3", "--fullscreen needs the window")]
     [InlineData("--colours|pink|--headless|--frames|1", "--colours takes standard, deuteranopia, protanopia, tritanopia, not 'pink'.")]
+    [InlineData("--colours|tritanopia|--headless|--frames|1", "--colours needs the window; leave out --headless.")]
+    [InlineData("--headless|--autoplay|--show-pointer", "--show-pointer needs the window; leave out --headless.")]
     public void WrongCommandLinesExplainAndExitWithTwo(string args, string mention)
     {
         var (code, output, error) = Run(args.Split('|'));
@@ -284,13 +286,17 @@ public sealed class ProgramTests : IDisposable
         Assert.NotNull(game.World.GetSystem<Engine.Audio.AudioSystem>());
     }
 
-    [Fact]
-    public void The_program_takes_the_show_pointer_flag()
+    /// <summary>The flag reaches the world: its pointer starts switched on (checked headless, where the program itself refuses the flag).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_show_pointer_option_starts_the_pointer_on(bool shown)
     {
-        var output = new StringWriter();
+        var game = new CountingGame();
+        var host = new GameHost(new HostOptions { Headless = true, Frames = 3, DataFolder = folder, ShowPointer = shown }, game, TextWriter.Null);
 
-        int code = Program.Run(["--headless", "--frames", "3", "--show-pointer", "--data-dir", folder], output, output);
+        Assert.Equal(ExitCodes.Ok, host.RunHeadless());
 
-        Assert.True(code == ExitCodes.Ok, output.ToString());
+        Assert.Equal(shown, game.World!.GetSystem<FingerPointer>()!.Rig.ActiveSelf);
     }
 }

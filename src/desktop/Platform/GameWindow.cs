@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
     private bool windowOpen;
     private bool screenshotFailed;
     private bool banner;
+    private double fullscreenNoticeUntil;
     private double drawSeconds;
     private double finishSeconds;
 
@@ -265,6 +266,8 @@ public sealed class GameWindow : IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return LeftReplay;
             if (QuitPressed()) return "quit";
+            // The recorded frames carry their window size, which the game played at: say why fullscreen stays off.
+            if (FullscreenPressed()) fullscreenNoticeUntil = clock.Elapsed.TotalSeconds + FullscreenNoticeSeconds;
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
             bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
             if (step && player.Step())
@@ -293,16 +296,37 @@ public sealed class GameWindow : IDisposable
     private static bool QuitPressed() =>
         Raylib.IsKeyPressed(KeyboardKey.Q) && (Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl));
 
-    /// <summary>A "Replay" banner at the top of the picture, so a replay is never taken for play.</summary>
-    private void DrawBanner(int width)
+    /// <summary>F11 or Alt+Enter, read from the keyboard itself, as <see cref="QuitPressed"/> is.</summary>
+    private static bool FullscreenPressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11)
+        || ((Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    private const double FullscreenNoticeSeconds = 3;
+
+    /// <summary>The line under the banner while F11 or Alt+Enter was pressed lately.</summary>
+    public const string FullscreenNotice = "No fullscreen in a replay: it keeps its recorded size";
+
+    /// <summary>
+    /// A "Replay" banner at the top of the picture, below the HUD's top row and growing with the picture as the
+    /// HUD does, so a replay is never taken for play; under it, for a few seconds after F11 or Alt+Enter, why
+    /// the window does not change.
+    /// </summary>
+    private void DrawBanner(int width, int height)
     {
-        const string text = "Replay  ·  Esc to leave";
-        const float size = 26f;
+        float scale = Math.Max(1f, height / 720f);
+        int top = (int)(height * 0.16f), bannerHeight = (int)(44 * scale);
+        DrawNote("Replay  ·  Esc to leave", 26f * scale, width, top, bannerHeight, scale);
+        if (clock.Elapsed.TotalSeconds < fullscreenNoticeUntil) DrawNote(FullscreenNotice, 20f * scale, width, top + bannerHeight + (int)(8 * scale), (int)(36 * scale), scale);
+    }
+
+    private void DrawNote(string text, float size, int width, int y, int height, float scale)
+    {
         System.Numerics.Vector2 measured = Raylib.MeasureTextEx(font!.Font, text, size, 1f);
-        int boxWidth = (int)measured.X + 40;
+        int padding = (int)(20 * scale);
+        int boxWidth = (int)measured.X + 2 * padding;
         int x = (width - boxWidth) / 2;
-        Raylib.DrawRectangleRounded(new Rectangle(x, 96, boxWidth, 44), 0.4f, 8, new Raylib_cs.Color(20, 28, 38, 210));
-        Raylib.DrawTextEx(font.Font, text, new System.Numerics.Vector2(x + 20, 96 + (44 - measured.Y) / 2), size, 1f, new Raylib_cs.Color(244, 246, 248, 255));
+        Raylib.DrawRectangleRounded(new Rectangle(x, y, boxWidth, height), 0.4f, 8, new Raylib_cs.Color(20, 28, 38, 210));
+        Raylib.DrawTextEx(font.Font, text, new System.Numerics.Vector2(x + padding, y + (height - measured.Y) / 2), size, 1f, new Raylib_cs.Color(244, 246, 248, 255));
     }
 
     private static void FollowRecordedSize(ReplayFrame frame)
@@ -348,7 +372,7 @@ public sealed class GameWindow : IDisposable
         IReadOnlyList<WorldSystem> systems = w.Systems;
         for (int i = 0; i < systems.Count; i++)
             if (systems[i] is IUiDrawSource source) painter!.Paint(source.DrawCommands, w.Screen.Height);
-        if (banner) DrawBanner(w.Screen.Width);
+        if (banner) DrawBanner(w.Screen.Width, w.Screen.Height);
         if (Options.Stats) Raylib.DrawFPS(8, 8);
         // The 2D batch is otherwise only sent by EndDrawing; send it now so the picture (and a screenshot) holds the UI.
         Rlgl.DrawRenderBatchActive();

@@ -143,7 +143,24 @@ public sealed class ParticleSystem : Component
             }
             end -= duration;
             start = 0f;
+            // A frame that spans whole cycles more (a cycle shorter than the frame) fires them all at once:
+            // the work stays the same whatever the frame time over the duration.
+            if (end >= duration)
+            {
+                float cycles = MathF.Floor(end / duration);
+                EmitWholeCycles(cycles);
+                end = MathF.Max(0f, end - cycles * duration);
+            }
         }
+    }
+
+    /// <summary>Emits what <paramref name="cycles"/> whole cycles' bursts would; every particle is made alike, so only the count matters.</summary>
+    private void EmitWholeCycles(float cycles)
+    {
+        double perCycle = 0;
+        foreach (ParticleBurst burst in bursts)
+            if (burst.Time >= 0f && burst.Time < duration) perCycle += Math.Max(0, burst.Count);
+        if (perCycle > 0) Emit((int)Math.Min(perCycle * cycles, maxParticles));
     }
 
     /// <summary>

@@ -11,6 +11,12 @@ public sealed partial class World
     private readonly List<PooledCopy> returnedThisFrame = [];
 
     /// <summary>
+    /// Raised once for each template when its copies start being reused, before the first is given out: a look
+    /// applied to the template then (a colour mode, say) reaches every copy, since each is renewed from it.
+    /// </summary>
+    public event Action<SceneObject>? CopiesReused;
+
+    /// <summary>
     /// Copies an object (usually a template) into the scene: at the template's own local pose, under
     /// <paramref name="parent"/> when given, and then at the world pose given.
     /// </summary>
@@ -86,6 +92,7 @@ public sealed partial class World
             return false;
         }
         template.Pool = new CopyPool(template);
+        CopiesReused?.Invoke(template);
         return true;
     }
 

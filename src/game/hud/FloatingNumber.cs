@@ -95,8 +95,7 @@ public sealed class FloatingNumber
         age += seconds;
         if (age >= lifetime)
         {
-            root.SetActive(false);
-            follow = null;
+            Retire();
             return;
         }
         if (follow is not null && !follow.SceneObject.IsDestroyed) anchor = follow.Position;
@@ -127,6 +126,19 @@ public sealed class FloatingNumber
 
     /// <summary>Lifts it by <paramref name="canvasUnits"/> above where its point put it, to stand clear of another number.</summary>
     public void Lift(float canvasUnits) => place.anchoredPosition = place.anchoredPosition with { Y = place.anchoredPosition.Y + canvasUnits };
+
+    /// <summary>How far it was lifted above where its point put it this frame.</summary>
+    public float Lifted => place.anchoredPosition.Y - placed.Y;
+
+    /// <summary>Back where its point put it this frame, before any lift.</summary>
+    public void Unlift() => place.anchoredPosition = placed;
+
+    /// <summary>Ends its showing early, to make room; it waits to be used again.</summary>
+    public void Retire()
+    {
+        root.SetActive(false);
+        follow = null;
+    }
 
     private void Paint(Text text, Text shadow, float fontSize, float alpha, bool inFront)
     {

@@ -23,6 +23,8 @@ public class HitFeedback : Component
     [Configured] public float numberSeconds = 0.9f;
     [Configured] public float numberRise = 55f;
     [Configured] public float numberHeight = 2.1f;
+    /// <summary>At most this many numbers stand one over another; a crowd's next one retires the oldest under it.</summary>
+    [Configured, ValueRange(1, 16)] public int stackDepth = 3;
     /// <summary>A hit of the same kind on the same fighter this soon after the last adds to its number.</summary>
     [Configured] public float mergeSeconds = 0.35f;
     [Configured] public Color strongColor = Color.FromHex("#FFC83D");
@@ -152,11 +154,25 @@ public class HitFeedback : Component
 
     /// <summary>
     /// Numbers of neighbouring fighters would pile up: each younger number that overlaps an older one climbs
-    /// above it, so the first hit stays where it rose and later ones stack over it.
+    /// above it, so the first hit stays where it rose and later ones stack over it. In a crowd the stack would
+    /// climb out of sight of its fighters: a number standing more than <see cref="stackDepth"/> deep retires
+    /// the oldest number under it, and the stack is made again.
     /// </summary>
     private void Separate()
     {
         ITextMeasure measure = World.UI.TextMeasure;
+        for (int round = 0; round < numbers.Count; round++)
+        {
+            Stack(measure);
+            if (TooHigh(measure) is not { } high) return;
+            OldestUnder(high, measure).Retire();
+            for (int i = 0; i < numbers.Count; i++)
+                if (numbers[i].InUse) numbers[i].Unlift();
+        }
+    }
+
+    private void Stack(ITextMeasure measure)
+    {
         for (int pass = 0; pass < 3; pass++)
         {
             bool moved = false;
@@ -176,6 +192,31 @@ public class HitFeedback : Component
             }
             if (!moved) return;
         }
+    }
+
+    /// <summary>A number lifted more than <see cref="stackDepth"/> - 1/2 of the tallest number's heights, or null.</summary>
+    private FloatingNumber? TooHigh(ITextMeasure measure)
+    {
+        float tallest = 0f;
+        foreach (FloatingNumber number in numbers)
+            if (number.InUse) tallest = MathF.Max(tallest, number.Covers(measure).Height + NumberGap);
+        foreach (FloatingNumber number in numbers)
+            if (number.InUse && number.Lifted > (stackDepth - 0.5f) * tallest) return number;
+        return null;
+    }
+
+    /// <summary>The oldest number below <paramref name="high"/> that shares its column.</summary>
+    private FloatingNumber OldestUnder(FloatingNumber high, ITextMeasure measure)
+    {
+        UiRect top = high.Covers(measure);
+        FloatingNumber oldest = high;
+        foreach (FloatingNumber number in numbers)
+        {
+            if (!number.InUse || number == high || number.Age <= oldest.Age && oldest != high) continue;
+            UiRect under = number.Covers(measure);
+            if (under.Y < top.Y && under.X < top.X + top.Width && top.X < under.X + under.Width) oldest = number;
+        }
+        return oldest;
     }
 
     private void Flash(Humanoid victim)

@@ -16,12 +16,9 @@ public class LevelCard : Component
     [Configured] public Text? bosses;
     [Configured] public Text? result;
 
-    /// <summary>The bar along the top, in the colour of the level's main element.</summary>
+    /// <summary>The bar along the top, in the colour of the level's main element (its <see cref="ElementSwatch"/> follows the colour mode).</summary>
     [Configured] public Image? accent;
 
-    [Configured] public Color wood = Color.FromHex("#45A852");
-    [Configured] public Color fire = Color.FromHex("#F05A28");
-    [Configured] public Color water = Color.FromHex("#2F8CEB");
 
     /// <summary>Where the row of foe badges stands, measured down from the card's top, and their size.</summary>
     [Configured] public float foeRowFromTop = 232f;
@@ -43,7 +40,7 @@ public class LevelCard : Component
         ShowFoeBadges(info);
         if (bosses is not null) bosses.text = info.BossesText;
         if (result is not null) result.text = bestTime is { } best ? $"Won in {RecordText.Duration(best)}" : "Not won yet";
-        if (accent is not null) accent.color = MainElement(info) switch { 1 => wood, 2 => fire, _ => water };
+        if (accent?.GetComponent<ElementSwatch>() is { } swatch) swatch.element = MainElement(info);
     }
 
     /// <summary>One badge and count for each element the level's foes carry, the row centred; none for a damaged level.</summary>

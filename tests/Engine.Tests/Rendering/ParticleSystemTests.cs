@@ -45,6 +45,32 @@ public class ParticleSystemTests
         Assert.True(p.IsPlaying);
     }
 
+    /// <summary>
+    /// A cycle shorter than the frame fires its bursts once for every cycle the frame spans, counted at once
+    /// rather than cycle by cycle (a duration of a microsecond is some 16,667 cycles a frame), and never past
+    /// the most particles.
+    /// </summary>
+    [Theory]
+    [InlineData(0.004f, 60, 100_000, 250)]
+    [InlineData(0.001f, 60, 100_000, 1000)]
+    [InlineData(1e-6f, 1, 100_000, 16_667)]
+    [InlineData(1e-6f, 60, 500, 500)]
+    [InlineData(1e-30f, 60, 500, 500)]
+    public void ACycleShorterThanTheFrameFiresOncePerCycleItSpans(float duration, int frames, int most, int expected)
+    {
+        using var host = new HeadlessHost(framesPerSecond: 60);
+        ParticleSystem p = Create(host, p =>
+        {
+            p.duration = duration;
+            p.startLifetime = 100f;
+            p.maxParticles = most;
+            p.bursts = [new ParticleBurst(0f, 1)];
+        });
+        host.StepFrames(frames);
+        Assert.InRange(p.ParticleCount, expected - 1, expected + 1);
+        Assert.True(p.IsPlaying);
+    }
+
     [Fact]
     public void RateEmitsEvenlyAndANonLoopingSystemStopsAtItsEnd()
     {

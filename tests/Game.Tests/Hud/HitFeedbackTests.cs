@@ -153,6 +153,8 @@ public class HitFeedbackTests
         using var fixture = new Fixture();
         int pool = fixture.Feedback.numberCount;
         fixture.Feedback.mergeSeconds = 0f;
+        // Every number of the pool may stand in one stack here: the bound on stacks is tested apart.
+        fixture.Feedback.stackDepth = pool;
 
         for (int i = 0; i < pool + 3; i++)
         {
@@ -184,13 +186,20 @@ public class HitFeedbackTests
         Assert.Equal(["20", "40", "5"], fixture.Shown.Select(n => Fixture.TextOf(n, "Value")).Order());
     }
 
-    [Fact]
-    public void NumbersOfFoesStandingShoulderToShoulderStackInsteadOfPilingUp()
+    /// <summary>
+    /// Neighbours' numbers stack instead of piling up; in a crowd the stack stays a few deep near its
+    /// fighters: the newest hits show, the oldest under them make way.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(4, 3)]
+    [InlineData(10, 3)]
+    public void NumbersOfFoesStandingShoulderToShoulderStackAFewDeepInsteadOfPilingUp(int foeCount, int shownCount)
     {
         using var fixture = new Fixture();
         List<Humanoid> foes = [fixture.Foe];
-        for (int i = 1; i < 4; i++)
-            foes.Add(fixture.Scene.AddEnemy(fixture.Scene.Stages[0], fixture.Foe.Transform.Position + new Vector3(0.25f * i, 0f, 0f), element: 1));
+        for (int i = 1; i < foeCount; i++)
+            foes.Add(fixture.Scene.AddEnemy(fixture.Scene.Stages[0], fixture.Foe.Transform.Position + new Vector3(0.75f * i / foeCount, 0f, 0f), element: 1));
         fixture.Scene.Host.StepFrames(1);
 
         for (int round = 0; round < 3; round++)
@@ -198,10 +207,17 @@ public class HitFeedbackTests
             foreach (Humanoid foe in foes) foe.Damage(2, 1f, 2f, 3f);
             fixture.Scene.Host.StepFrames(2);
         }
+        Humanoid last = foes[^1];
+        last.Damage(3, 1f, 2f, 3f);
+        fixture.Scene.Host.StepFrames(1);
 
         ITextMeasure measure = fixture.Scene.World.UI.TextMeasure;
-        List<UiRect> shown = [.. fixture.Feedback.Numbers.Where(n => n.InUse).Select(n => n.Covers(measure))];
-        Assert.Equal(foes.Count, shown.Count);
+        List<FloatingNumber> inUse = [.. fixture.Feedback.Numbers.Where(n => n.InUse)];
+        Assert.Equal(shownCount, inUse.Count);
+        Assert.Contains(inUse, n => n.Follows == last.Transform && n.Kind == HitKind.Weak);
+        float tallest = inUse.Max(n => n.Covers(measure).Height);
+        Assert.All(inUse, n => Assert.InRange(n.Lifted, 0f, fixture.Feedback.stackDepth * tallest));
+        List<UiRect> shown = [.. inUse.Select(n => n.Covers(measure))];
         for (int i = 0; i < shown.Count; i++)
             for (int j = i + 1; j < shown.Count; j++)
             {

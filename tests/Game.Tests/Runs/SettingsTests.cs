@@ -121,6 +121,12 @@ public class SettingsTests
                 Assert.All(hero.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true), part => Assert.True(part.outlined));
                 Assert.Equal(ElementPaint.Paint(made, 1, ElementPalette.Deuteranopia), tunic.Color);
                 Assert.NotEqual(made, tunic.Color);
+                // The decorative strips and the level cards' accents follow too.
+                Assert.Equal(ElementPalette.Deuteranopia.Fire, run.Object("HUD/LevelText/Fire").GetComponent<Image>()!.color);
+                ElementPalette d = ElementPalette.Deuteranopia;
+                var cards = run.World.FindComponent<LevelSelect>(includeInactive: true)!.Cards;
+                Assert.NotEmpty(cards);
+                Assert.All(cards, card => Assert.Contains(card.accent!.color, new[] { d.Wood, d.Fire, d.Water }));
             }
 
             using var again = new GameRun(folders).UntilPlaying();

@@ -58,6 +58,56 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal(Pixels(File("a.png")), Pixels(File("b.png")));
     }
 
+    /// <summary>
+    /// F11 in a replay leaves the window at the size the frames were recorded at, which the game played at,
+    /// and a line under the banner says so; a replay shown without it has no such line.
+    /// </summary>
+    [WindowFact]
+    public void F11_in_a_replay_keeps_the_recorded_size_and_says_why()
+    {
+        Assert.Equal(ExitCodes.Ok, Run("--headless", "--frames", "200", "--window", "1024x600", "--data-dir", File("data"), "--record", File("run.replay")).Code);
+        Assert.Equal(ExitCodes.Ok, Run("--replay", File("run.replay"), "--replay-speed", "4", "--screenshot", File("plain.png"), "--frames", "60").Code);
+        (int, int) after = default;
+        var game = new ScriptedGame(world => PressF11());
+
+        IEnumerable<int> PressF11()
+        {
+            using var keyboard = new XTestKeys();
+            yield return 10;
+            keyboard.Press(XTestKeys.F11);
+            yield return 3;
+            keyboard.Release(XTestKeys.F11);
+            yield return 20;
+            after = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+
+        using (ReplaySource source = ReplaySource.Open(File("run.replay"), new WorldOptions().ContentFolder))
+        {
+            HostOptions options = ReplayOptions.For(new HostOptions { Frames = 60, ScreenshotPath = File("pressed.png"), ReplaySpeed = 4 }, source);
+            Assert.Equal(ExitCodes.Ok, new GameHost(options, game, TextWriter.Null).RunWindow());
+        }
+
+        Assert.True(game.Finished, "the script did not get to its end");
+        Assert.Equal((1024, 600), after);
+        // Just inside the top of the line's dark box, above its text: the box darkens what is behind it.
+        int plain = Brightness(File("plain.png"), 512, 151), pressed = Brightness(File("pressed.png"), 512, 151);
+        Assert.True(pressed < 100 && pressed < plain / 2, $"no line under the banner after F11 (brightness {pressed}, {plain} without F11)");
+    }
+
+    private static int Brightness(string path, int x, int y)
+    {
+        Image image = Raylib.LoadImage(path);
+        try
+        {
+            Raylib_cs.Color pixel = Raylib.GetImageColor(image, x, y);
+            return (pixel.R + pixel.G + pixel.B) / 3;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static byte[] Pixels(string path)
     {
         Image image = Raylib.LoadImage(path);
