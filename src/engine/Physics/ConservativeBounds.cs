@@ -12,16 +12,24 @@ internal static class ConservativeBounds
 {
     private const float Margin = 0.01f;
     private const float RelativeMargin = 1e-3f;
+    private static readonly float Sqrt3 = MathF.Sqrt(3f);
 
     /// <summary>Whether the ray from <paramref name="origin"/> along the unit direction, up to <paramref name="length"/>, may meet the box.</summary>
-    public static bool RayMayHit(in JBoundingBox box, Vector3 origin, Vector3 unit, float length)
+    public static bool RayMayHit(in JBoundingBox box, Vector3 origin, Vector3 unit, float length) =>
+        RayMayEnter(box, origin, unit, length, out _);
+
+    /// <summary>
+    /// <see cref="RayMayHit"/>, and where the ray enters the widened box (0 when it starts inside): the exact
+    /// tests find no hit on the shape nearer than that.
+    /// </summary>
+    public static bool RayMayEnter(in JBoundingBox box, Vector3 origin, Vector3 unit, float length, out float enter)
     {
         Vector3 min = box.Min;
         Vector3 max = box.Max;
         float margin = Widening(min, max);
         min -= new Vector3(margin);
         max += new Vector3(margin);
-        float enter = 0f;
+        enter = 0f;
         float exit = length;
         return Slab(origin.X, unit.X, min.X, max.X, ref enter, ref exit)
             && Slab(origin.Y, unit.Y, min.Y, max.Y, ref enter, ref exit)
@@ -47,6 +55,15 @@ internal static class ConservativeBounds
         Vector3 aMin = a.Min, aMax = a.Max, bMin = b.Min, bMax = b.Max;
         Vector3 overlap = Vector3.Min(aMax - bMin, bMax - aMin);
         return MathF.Min(overlap.X, MathF.Min(overlap.Y, overlap.Z));
+    }
+
+    /// <summary>A sphere around the widened box: a point the exact tests find on the shape lies inside it.</summary>
+    public static void Enclose(in JBoundingBox box, out Vector3 center, out float radius)
+    {
+        Vector3 min = box.Min;
+        Vector3 max = box.Max;
+        center = (min + max) * 0.5f;
+        radius = ((max - min) * 0.5f).Length() + Widening(min, max) * Sqrt3;
     }
 
     /// <summary>The margin <see cref="MayOverlap"/> adds for one box.</summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Engine.Maths;
-using Engine.Scene;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -25,11 +24,6 @@ public sealed partial class PhysicsSystem
     private Vector3 rayOrigin;
     private Vector3 rayUnit;
     private float rayLength;
-    private readonly int[] solidColliders = new int[LayerTable.Count];
-    private readonly Collider?[] soleSolidCollider = new Collider?[LayerTable.Count];
-    private uint occupiedLayers;
-    private bool layerCountsStale = true;
-    private int seenLayerChanges;
 
     /// <summary>The first collider on the ray within <paramref name="maxDistance"/> metres.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
@@ -39,14 +33,13 @@ public sealed partial class PhysicsSystem
         queryMask = layerMask;
         queryTriggers = false;
         AimRay(origin, unit, maxDistance);
-        IDynamicTreeProxy? proxy;
-        JVector normal;
-        float lambda;
-        bool found = SoleSolidCollider(layerMask) is { } sole
-            ? RaycastSole(sole, origin, unit, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out proxy, out normal, out lambda)
-            : float.IsPositiveInfinity(maxDistance)
-                ? simulation.DynamicTree.RayCast(origin, unit, rayPre, rayPost, out proxy, out normal, out lambda)
-                : simulation.DynamicTree.RayCast(origin, unit, maxDistance, rayPre, rayPost, out proxy, out normal, out lambda);
+        IDynamicTreeProxy? proxy = null;
+        JVector normal = default;
+        float lambda = 0f;
+        RayAnswer answer = SolidCollidersOn(layerMask) <= FewColliders
+            ? RaycastScanned(layerMask, origin, unit, float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance, out proxy, out normal, out lambda)
+            : RayAnswer.Undecided;
+        bool found = answer == RayAnswer.Hit || (answer == RayAnswer.Undecided && WalkRay(origin, unit, maxDistance, out proxy, out normal, out lambda));
         if (!found || proxy is not IColliderShape { Collider: var collider }) return false;
         hit = new RaycastHit(collider, origin + unit * lambda, normal, lambda);
         return true;
@@ -163,62 +156,6 @@ public sealed partial class PhysicsSystem
     /// </summary>
     private bool AcceptsRayProxy(IDynamicTreeProxy proxy) =>
         AcceptsProxy(proxy) && ConservativeBounds.RayMayHit(proxy.WorldBoundingBox, rayOrigin, rayUnit, rayLength);
-
-    /// <summary>
-    /// The one solid collider in the simulation on the mask's layers, or null when there are none or several
-    /// (a foe's sight ray looks for the hero's capsule alone, through a crowd on other layers).
-    /// </summary>
-    private Collider? SoleSolidCollider(int layerMask)
-    {
-        if (layerCountsStale || seenLayerChanges != World.LayerChanges) CountSolidColliders();
-        Collider? sole = null;
-        for (uint layers = (uint)layerMask & occupiedLayers; layers != 0; layers &= layers - 1)
-        {
-            int layer = BitOperations.TrailingZeroCount(layers);
-            if (sole is not null || solidColliders[layer] > 1) return null;
-            sole = soleSolidCollider[layer];
-        }
-        return sole;
-    }
-
-    private void CountSolidColliders()
-    {
-        Array.Clear(solidColliders);
-        Array.Clear(soleSolidCollider);
-        occupiedLayers = 0;
-        foreach (Collider collider in colliders)
-        {
-            if (collider.Shape is null || collider.IsTrigger) continue;
-            int layer = collider.SceneObject.Layer;
-            solidColliders[layer]++;
-            soleSolidCollider[layer] = collider;
-            occupiedLayers |= 1u << layer;
-        }
-        layerCountsStale = false;
-        seenLayerChanges = World.LayerChanges;
-    }
-
-    /// <summary>
-    /// A ray against the only collider it may meet, with the tree walk's own rules but without the walk:
-    /// the walk reaches a shape only if the ray enters every box above it before the cast's length (the
-    /// root's is not asked), and takes a hit only before that length.
-    /// </summary>
-    private bool RaycastSole(Collider sole, Vector3 origin, Vector3 unit, float maxLambda,
-        out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
-    {
-        proxy = null;
-        normal = default;
-        lambda = 0f;
-        if (sole.Shape is not { } shape || !AcceptsRayProxy(shape)) return false;
-        JVector from = origin;
-        JVector along = unit;
-        ReadOnlySpan<DynamicTree.Node> nodes = simulation.DynamicTree.Nodes;
-        for (int node = ((IDynamicTreeProxy)shape).NodePtr; nodes[node].Parent != DynamicTree.NullNode; node = nodes[node].Parent)
-            if (!nodes[node].ExpandedBox.RayIntersect(in from, in along, out float enter) || enter > maxLambda) return false;
-        if (!((IRayCastable)shape).RayCast(in from, in along, out normal, out lambda) || !(lambda < maxLambda) || !(lambda > 0f)) return false;
-        proxy = shape;
-        return true;
-    }
 
     private void AimRay(Vector3 origin, Vector3 unit, float maxDistance)
     {

@@ -25,6 +25,9 @@ public class Player : Humanoid
 
     private static Player? instance;
 
+    private Vector3[] sightDirections = [];
+    private RaycastHit?[] sightHits = [];
+
     [Configured] public int SpecialEffectConditionCount = 10;
 
     [Configured] public float visionLength = 10f;
@@ -330,6 +333,20 @@ public class Player : Humanoid
     private Collider? CastRay(Vector3 direction, int mask) =>
         World.Physics.Raycast(Transform.Position, direction, visionLength, mask, out RaycastHit hit) ? hit.Collider : null;
 
+    /// <summary>The direction from the eye to each foe still there, in list order; returns how many.</summary>
+    private int AimAtEnemies(Vector3 eye)
+    {
+        if (sightDirections.Length < enemyList.Length)
+        {
+            sightDirections = new Vector3[enemyList.Length];
+            sightHits = new RaycastHit?[enemyList.Length];
+        }
+        int rays = 0;
+        foreach (Humanoid enemy in enemyList)
+            if (SceneObject.Exists(enemy)) sightDirections[rays++] = GameMath.Normalize(enemy.Transform.Position - eye);
+        return rays;
+    }
+
     private IEnumerator CR_SetVision()
     {
         int enemyMask = World.Layers.GetMask("Enemy");
@@ -340,10 +357,11 @@ public class Player : Humanoid
             int hitCount = 0;
             float bestDistance = NoHitDistance;
             Vector3 eye = Transform.Position;
-            foreach (Humanoid enemy in enemyList)
+            int rays = AimAtEnemies(eye);
+            World.Physics.RaycastFan(eye, sightDirections.AsSpan(0, rays), visionLength, enemyMask, sightHits);
+            for (int i = 0; i < rays; i++)
             {
-                if (!SceneObject.Exists(enemy)) continue;
-                if (CastRay(GameMath.Normalize(enemy.Transform.Position - eye), enemyMask) is not { } seen) continue;
+                if (sightHits[i] is not { Collider: var seen }) continue;
                 float distance = Vector3.Distance(seen.Transform.Position, eye);
                 if (distance <= bestDistance)
                 {
@@ -353,6 +371,8 @@ public class Player : Humanoid
                 CheckBossBodyPart(seen);
                 hitCount++;
             }
+            // Held hits would keep the colliders of a level that is unloaded reachable.
+            Array.Clear(sightHits, 0, rays);
             if (hitCount == 0)
             {
                 curState = CharacterState.Normal;
