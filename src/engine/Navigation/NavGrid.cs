@@ -29,11 +29,11 @@ internal sealed class NavGrid
     /// <summary>Which connected piece of walkable area a cell belongs to; 0 for a cell that is not clear.</summary>
     public int[] Piece { get; private set; } = [];
 
-    // Below this many cells (a rebake round a moved wall) handing rows to other threads costs more than it saves.
-    private const int CellsWorthThreads = 4096;
-
     private int[] queue = [];
     private readonly DownwardRays rays = new();
+    private CellRange sampling = new(0, 0, -1, -1);
+    private NavBakeSettings sampleSettings;
+    private int nextRow;
 
     public int CellCount => Width * Depth;
 
@@ -120,58 +120,64 @@ internal sealed class NavGrid
         return new Vector3(Origin.X + (x + 0.5f) * CellSize, Heights[index], Origin.Y + (z + 0.5f) * CellSize);
     }
 
-    /// <summary>
-    /// Casts down over every cell of the inclusive range to find its ground. A large range is cast row by row
-    /// on the thread pool while this thread waits with it: the casts only read the colliders, nothing moves
-    /// them meanwhile, and each row writes its own cells, so the answer is the one a single thread gives.
-    /// </summary>
+    /// <summary>True while rows of the range given to <see cref="BeginSampling"/> are still to be cast.</summary>
+    public bool Sampling => nextRow <= sampling.MaxZ;
+
+    /// <summary>Casts down over every cell of the inclusive range to find its ground.</summary>
     public void SampleGround(PhysicsSystem physics, CellRange range, in NavBakeSettings settings)
     {
-        rays.Prepare(physics, Origin, CellSize, range.MinX, range.MinZ, range.MaxX, range.MaxZ, settings.CastTop, settings.CastBottom, settings.CastMask);
-        NavBakeSettings bake = settings;
-        if (Cells(range) < CellsWorthThreads)
-        {
-            for (int z = range.MinZ; z <= range.MaxZ; z++) SampleRow(z, range.MinX, range.MaxX, bake);
-            return;
-        }
-        Parallel.For(range.MinZ, range.MaxZ + 1, z => SampleRow(z, range.MinX, range.MaxX, bake));
+        BeginSampling(physics, range, settings);
+        SampleRows(int.MaxValue);
     }
 
-    /// <summary>Decides which cells of the inclusive range keep the agent's radius free of obstacles and drops (row by row on the thread pool, as <see cref="SampleGround"/>).</summary>
+    /// <summary>
+    /// Gathers what the casts over the inclusive range meet, as the colliders stand now; <see cref="SampleRows"/>
+    /// casts them, at once or a few rows a frame, and gives the cells the answer of casting now.
+    /// </summary>
+    public void BeginSampling(PhysicsSystem physics, CellRange range, in NavBakeSettings settings)
+    {
+        rays.Prepare(physics, Origin, CellSize, range.MinX, range.MinZ, range.MaxX, range.MaxZ, settings.CastTop, settings.CastBottom, settings.CastMask);
+        sampling = range;
+        sampleSettings = settings;
+        nextRow = range.MinZ;
+    }
+
+    /// <summary>Casts the next rows of the sampled range, as many as make up about <paramref name="cells"/> cells (one at least).</summary>
+    public void SampleRows(int cells)
+    {
+        if (!Sampling) return;
+        int to = LastRow(nextRow, sampling.MaxZ, sampling.MaxX - sampling.MinX + 1, cells);
+        float castLength = sampleSettings.CastTop - sampleSettings.CastBottom;
+        for (int z = nextRow; z <= to; z++)
+        {
+            for (int x = sampling.MinX; x <= sampling.MaxX; x++)
+            {
+                int i = Index(x, z);
+                var from = new Vector3(Origin.X + (x + 0.5f) * CellSize, sampleSettings.CastTop, Origin.Y + (z + 0.5f) * CellSize);
+                bool hit = rays.Cast(x, z, from, castLength, out RaycastHit ground, out int layer);
+                Ground[i] = hit && (sampleSettings.WalkableMask & (1 << layer)) != 0 && ground.Normal.Y >= sampleSettings.MinNormalY;
+                Heights[i] = hit ? ground.Point.Y : sampleSettings.CastBottom;
+            }
+        }
+        nextRow = to + 1;
+    }
+
+    /// <summary>The last of the rows from <paramref name="from"/> that make up about <paramref name="cells"/> cells of the given width, one at least.</summary>
+    public static int LastRow(int from, int maxRow, int width, int cells) => (int)Math.Min(maxRow, from + Math.Max(1L, cells / width) - 1);
+
+    /// <summary>Decides which cells of the inclusive range keep the agent's radius free of obstacles and drops.</summary>
     public void UpdateClearance(CellRange range, float agentRadius, float stepHeight)
     {
         int reach = (int)MathF.Ceiling(agentRadius / CellSize);
         float radiusInCells = agentRadius / CellSize;
         float limit = radiusInCells * radiusInCells;
-        if (Cells(range) < CellsWorthThreads)
+        for (int z = range.MinZ; z <= range.MaxZ; z++)
         {
-            for (int z = range.MinZ; z <= range.MaxZ; z++) ClearRow(z, range.MinX, range.MaxX, reach, limit, stepHeight);
-            return;
-        }
-        Parallel.For(range.MinZ, range.MaxZ + 1, z => ClearRow(z, range.MinX, range.MaxX, reach, limit, stepHeight));
-    }
-
-    private static int Cells(CellRange range) => (range.MaxX - range.MinX + 1) * (range.MaxZ - range.MinZ + 1);
-
-    private void SampleRow(int z, int minX, int maxX, in NavBakeSettings settings)
-    {
-        float castLength = settings.CastTop - settings.CastBottom;
-        for (int x = minX; x <= maxX; x++)
-        {
-            int i = Index(x, z);
-            var from = new Vector3(Origin.X + (x + 0.5f) * CellSize, settings.CastTop, Origin.Y + (z + 0.5f) * CellSize);
-            bool hit = rays.Cast(x, z, from, castLength, out RaycastHit ground);
-            Ground[i] = hit && (settings.WalkableMask & (1 << ground.Collider.SceneObject.Layer)) != 0 && ground.Normal.Y >= settings.MinNormalY;
-            Heights[i] = hit ? ground.Point.Y : settings.CastBottom;
-        }
-    }
-
-    private void ClearRow(int z, int minX, int maxX, int reach, float limitSquared, float stepHeight)
-    {
-        for (int x = minX; x <= maxX; x++)
-        {
-            int i = Index(x, z);
-            Clear[i] = Ground[i] && NothingNear(x, z, Heights[i], reach, limitSquared, stepHeight);
+            for (int x = range.MinX; x <= range.MaxX; x++)
+            {
+                int i = Index(x, z);
+                Clear[i] = Ground[i] && NothingNear(x, z, Heights[i], reach, limit, stepHeight);
+            }
         }
     }
 

@@ -35,6 +35,10 @@ public sealed class NavMeshSurface : Component
     private readonly GridPlanner planner;
     private NavBakeSettings settings;
     private bool baked;
+    private bool unfinished;
+    private int nextClearRow;
+    private float bakeRadius;
+    private float bakeStep;
 
     public NavMeshSurface() => planner = new GridPlanner(grid);
 
@@ -80,7 +84,42 @@ public sealed class NavMeshSurface : Component
     /// <summary>Bakes the whole area from the colliders as they stand now.</summary>
     public void Bake()
     {
+        BeginBake();
+        FinishBake();
+    }
+
+    /// <summary>
+    /// Does about <paramref name="cells"/> cells' more of the bake begun before the surface's first frame: casts
+    /// their rays, then, once all are cast, works out their clearance, and last numbers the walkable pieces. The
+    /// world's navigation calls it at the end of each frame after that first one. Returns whether the bake is
+    /// still unfinished.
+    /// </summary>
+    internal bool BakeSome(int cells)
+    {
+        if (!unfinished) return false;
+        if (grid.Sampling)
+        {
+            grid.SampleRows(cells);
+            return true;
+        }
+        if (nextClearRow < grid.Depth)
+        {
+            ClearRows(NavGrid.LastRow(nextClearRow, grid.Depth - 1, grid.Width, cells));
+            return true;
+        }
+        grid.FindPieces(bakeStep);
+        unfinished = false;
+        return false;
+    }
+
+    /// <summary>
+    /// Starts a bake from the colliders as they stand now: the ground's rays are gathered at once and cast later
+    /// (<see cref="BakeSome"/>, or all at once by the first query), with the answer of casting now.
+    /// </summary>
+    private void BeginBake()
+    {
         baked = true;
+        unfinished = false;
         World.Physics.SyncTransforms();
         if (!TryPrepare(out Vector2 min, out Vector2 max))
         {
@@ -92,9 +131,24 @@ public sealed class NavMeshSurface : Component
         planner.Fit();
         var all = new CellRange(0, 0, grid.Width - 1, grid.Depth - 1);
         if (all.IsEmpty) return;
-        grid.SampleGround(World.Physics, all, settings);
-        grid.UpdateClearance(all, agentRadius, stepHeight);
-        grid.FindPieces(stepHeight);
+        grid.BeginSampling(World.Physics, all, settings);
+        (unfinished, nextClearRow, bakeRadius, bakeStep) = (true, 0, agentRadius, stepHeight);
+    }
+
+    private void FinishBake()
+    {
+        if (!unfinished) return;
+        grid.SampleRows(int.MaxValue);
+        ClearRows(grid.Depth - 1);
+        grid.FindPieces(bakeStep);
+        unfinished = false;
+    }
+
+    private void ClearRows(int last)
+    {
+        if (nextClearRow > last) return;
+        grid.UpdateClearance(new CellRange(0, nextClearRow, grid.Width - 1, last), bakeRadius, bakeStep);
+        nextClearRow = last + 1;
     }
 
     /// <summary>
@@ -108,6 +162,7 @@ public sealed class NavMeshSurface : Component
             Bake();
             return;
         }
+        FinishBake();
         if (grid.CellCount == 0) return;
         World.Physics.SyncTransforms();
         CellRange changed = new CellRange(grid.CellX(region.Min.X), grid.CellZ(region.Min.Z), grid.CellX(region.Max.X), grid.CellZ(region.Max.Z))
@@ -181,11 +236,18 @@ public sealed class NavMeshSurface : Component
 
     protected internal override void OnDisable() => World.Navigation.Remove(this);
 
-    protected internal override void OnStart() => EnsureBaked();
+    // The rays are gathered before the first frame, as the level stands then, and cast over the next frames.
+    protected internal override void OnStart()
+    {
+        if (baked) return;
+        BeginBake();
+        if (unfinished) World.Navigation.BakeLater(this);
+    }
 
     private bool EnsureBaked()
     {
         if (!baked) Bake();
+        else FinishBake();
         return grid.CellCount > 0;
     }
 

@@ -6,12 +6,22 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Keeps the live <see cref="NavMeshSurface"/>s, so agents find the one under them without a scene walk,
-/// and runs requested rebakes at the end of the frame, after the frame's destroyed objects have gone.
+/// and runs requested rebakes at the end of the frame, after the frame's destroyed objects have gone; then
+/// casts a part of each bake begun before a surface's first frame (<see cref="BakeCellsPerFrame"/>), so no
+/// frame bakes a whole level.
 /// </summary>
 public sealed class NavigationSystem : WorldSystem
 {
     private readonly List<NavMeshSurface> surfaces = [];
     private readonly List<(NavMeshSurface Surface, Bounds Region)> pending = [];
+    private readonly List<NavMeshSurface> begun = [];
+    private readonly List<NavMeshSurface> baking = [];
+
+    /// <summary>
+    /// How many cells of a surface's bake are cast at the end of each frame after the one it began in (its first
+    /// frame); a query finishes the bake at once.
+    /// </summary>
+    public int BakeCellsPerFrame { get; set; } = 8192;
 
     public IReadOnlyList<NavMeshSurface> Surfaces => surfaces;
 
@@ -32,6 +42,9 @@ public sealed class NavigationSystem : WorldSystem
 
     internal void RequestRebake(NavMeshSurface surface, Bounds region) => pending.Add((surface, region));
 
+    /// <summary>Casts the rest of the surface's bake a part a frame, from the end of the next frame on.</summary>
+    internal void BakeLater(NavMeshSurface surface) => begun.Add(surface);
+
     internal void Add(NavMeshSurface surface)
     {
         if (!surfaces.Contains(surface)) surfaces.Add(surface);
@@ -47,5 +60,9 @@ public sealed class NavigationSystem : WorldSystem
             if (surface.IsLive) surface.RebakeRegion(region);
         }
         pending.Clear();
+        for (int i = baking.Count - 1; i >= 0; i--)
+            if (baking[i].IsDestroyed || !baking[i].BakeSome(Math.Max(1, BakeCellsPerFrame))) baking.RemoveAt(i);
+        baking.AddRange(begun);
+        begun.Clear();
     }
 }

@@ -13,6 +13,12 @@ namespace Engine.Physics;
 /// of the scene) a vertical ray through a level would pass by box after box. Of two shapes met at exactly the
 /// same distance the one the tree lists first wins, where the walk would take the one it reaches first; both
 /// give the cell the same height.
+/// <para>
+/// <see cref="Prepare"/> also keeps each shape's pose, box and layer as they stand then (its own size is read
+/// when cast), and <see cref="Cast"/> casts against those with the arithmetic of a cast against the body: so
+/// the rays may be cast frames later, while bodies move, come and go, and still give the answer they would
+/// have given when prepared.
+/// </para>
 /// </summary>
 internal sealed class DownwardRays
 {
@@ -21,7 +27,8 @@ internal sealed class DownwardRays
     private readonly List<IDynamicTreeProxy> found = [];
     private int[] columnStart = [];
     private int[] cursor = [];
-    private RigidBodyShape[] columnShapes = [];
+    private int[] columnShapes = [];
+    private Kept[] kept = [];
     private int width;
     private int minX;
     private int minZ;
@@ -40,6 +47,8 @@ internal sealed class DownwardRays
         var area = new Bounds(new Vector3(origin.X + fromX * cellSize, bottom, origin.Y + fromZ * cellSize),
             new Vector3(origin.X + (toX + 1) * cellSize, top, origin.Y + (toZ + 1) * cellSize));
         physics.CollectSolidShapes(area, mask, found);
+        if (kept.Length < found.Count) kept = new Kept[found.Count];
+        for (int s = 0; s < found.Count; s++) kept[s] = Kept.Of((RigidBodyShape)found[s]);
         int columns = width * depth;
         if (columnStart.Length < columns + 1)
         {
@@ -47,46 +56,51 @@ internal sealed class DownwardRays
             cursor = new int[columns];
         }
         Array.Clear(columnStart, 0, columns + 1);
-        foreach (IDynamicTreeProxy proxy in found)
+        for (int s = 0; s < found.Count; s++)
         {
-            Covered(proxy, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
+            Covered(kept[s].Box, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) columnStart[z * width + x + 1]++;
         }
         for (int c = 0; c < columns; c++) columnStart[c + 1] += columnStart[c];
-        if (columnShapes.Length < columnStart[columns]) columnShapes = new RigidBodyShape[columnStart[columns]];
+        if (columnShapes.Length < columnStart[columns]) columnShapes = new int[columnStart[columns]];
         Array.Copy(columnStart, cursor, columns);
-        foreach (IDynamicTreeProxy proxy in found)
+        for (int s = 0; s < found.Count; s++)
         {
-            Covered(proxy, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
+            Covered(kept[s].Box, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) columnShapes[cursor[z * width + x]++] = (RigidBodyShape)proxy;
+                for (int x = x0; x <= x1; x++) columnShapes[cursor[z * width + x]++] = s;
         }
         found.Clear();
     }
 
-    /// <summary>The nearest hit down column (x, z) from <paramref name="from"/> within <paramref name="length"/>.</summary>
-    public bool Cast(int x, int z, Vector3 from, float length, out RaycastHit hit)
+    /// <summary>
+    /// The nearest hit down column (x, z) from <paramref name="from"/> within <paramref name="length"/>, as the
+    /// prepared shapes stood, with the layer their object had then.
+    /// </summary>
+    public bool Cast(int x, int z, Vector3 from, float length, out RaycastHit hit, out int layer)
     {
         hit = default;
+        layer = 0;
         int column = (z - minZ) * width + (x - minX);
         int end = columnStart[column + 1];
         JVector origin = from;
         JVector along = Down;
         float best = length;
-        RigidBodyShape? nearest = null;
+        int nearest = -1;
         JVector nearestNormal = default;
         for (int i = columnStart[column]; i < end; i++)
         {
-            RigidBodyShape shape = columnShapes[i];
-            if (!ConservativeBounds.RayMayHit(shape.WorldBoundingBox, from, Down, length)) continue;
-            if (!((IRayCastable)shape).RayCast(origin, along, out JVector normal, out float lambda) || !(lambda < best) || !(lambda > 0f)) continue;
+            ref readonly Kept shape = ref kept[columnShapes[i]];
+            if (!ConservativeBounds.RayMayHit(shape.Box, from, Down, length)) continue;
+            if (!shape.RayCast(origin, along, out JVector normal, out float lambda) || !(lambda < best) || !(lambda > 0f)) continue;
             best = lambda;
-            nearest = shape;
+            nearest = columnShapes[i];
             nearestNormal = normal;
         }
-        if (nearest is not IColliderShape { Collider: var collider }) return false;
+        if (nearest < 0 || kept[nearest].Collider is not { } collider) return false;
         hit = new RaycastHit(collider, from + Down * best, nearestNormal, best);
+        layer = kept[nearest].Layer;
         return true;
     }
 
@@ -94,12 +108,34 @@ internal sealed class DownwardRays
     /// The columns, relative to the block, that a shape's box may cover: one cell wider on each side, since a
     /// column missed here could never be hit and an extra one costs only a box test.
     /// </summary>
-    private void Covered(IDynamicTreeProxy proxy, Vector2 origin, float cellSize, int toX, int toZ, out int x0, out int z0, out int x1, out int z1)
+    private void Covered(in JBoundingBox box, Vector2 origin, float cellSize, int toX, int toZ, out int x0, out int z0, out int x1, out int z1)
     {
-        JBoundingBox box = proxy.WorldBoundingBox;
         x0 = Math.Max(minX, (int)MathF.Floor((box.Min.X - origin.X) / cellSize) - 1) - minX;
         x1 = Math.Min(toX, (int)MathF.Floor((box.Max.X - origin.X) / cellSize) + 1) - minX;
         z0 = Math.Max(minZ, (int)MathF.Floor((box.Min.Z - origin.Y) / cellSize) - 1) - minZ;
         z1 = Math.Min(toZ, (int)MathF.Floor((box.Max.Z - origin.Y) / cellSize) + 1) - minZ;
+    }
+
+    /// <summary>A shape as it stood when the rays were prepared.</summary>
+    private readonly record struct Kept(RigidBodyShape Shape, bool OnBody, JVector Position, JQuaternion Orientation, JBoundingBox Box, Collider? Collider, int Layer)
+    {
+        public static Kept Of(RigidBodyShape shape)
+        {
+            Collider? collider = (shape as IColliderShape)?.Collider;
+            return shape.RigidBody is { } body
+                ? new Kept(shape, true, body.Position, body.Orientation, shape.WorldBoundingBox, collider, collider?.SceneObject.Layer ?? 0)
+                : new Kept(shape, false, JVector.Zero, JQuaternion.Identity, shape.WorldBoundingBox, collider, collider?.SceneObject.Layer ?? 0);
+        }
+
+        /// <summary>The shape's own world-space cast, with the body's pose as it was kept.</summary>
+        public bool RayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+        {
+            if (!OnBody) return Shape.LocalRayCast(origin, direction, out normal, out lambda);
+            JVector localDirection = JVector.ConjugatedTransform(direction, Orientation);
+            JVector localOrigin = JVector.ConjugatedTransform(origin - Position, Orientation);
+            bool hit = Shape.LocalRayCast(localOrigin, localDirection, out normal, out lambda);
+            JVector.Transform(normal, Orientation, out normal);
+            return hit;
+        }
     }
 }

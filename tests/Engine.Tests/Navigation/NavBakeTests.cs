@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Scene;
 using Engine.Testing;
@@ -33,6 +34,52 @@ public sealed class NavBakeTests
         arena.Host.StepFrames(1);
         arena.Surface.RebakeRegion(moved.Bounds);
         AssertMatchesRays(arena);
+    }
+
+    /// <summary>The surface's first frame gathers its rays; they are cast over later frames, and must answer as then.</summary>
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("destroyed")]
+    [InlineData("put on another layer")]
+    public void A_bake_cast_over_later_frames_answers_as_the_colliders_stood_before_the_first_frame(string change)
+    {
+        using var arena = new NavArena();
+        // 200 x 200 cells: some twenty frames of rays, as many of clearance, then the pieces.
+        arena.World.Navigation.BakeCellsPerFrame = 2000;
+        BoxCollider crate = arena.Box("Crate", new Vector3(3f, 0.5f, 0f), new Vector3(2f, 1f, 2f));
+        arena.Host.StepFrames(1);
+        NavMeshSurface atOnce = Twin(arena);
+        atOnce.Bake();
+
+        switch (change)
+        {
+            case "moved": crate.Transform.Position = new Vector3(-6f, 0.5f, -6f); break;
+            case "destroyed": crate.SceneObject.Destroy(); break;
+            default: crate.SceneObject.Layer = 0; break;
+        }
+        arena.Host.StepFrames(60);
+
+        Assert.Equal(Walkable(atOnce), Walkable(arena.Surface));
+        NavMeshSurface now = Twin(arena);
+        now.Bake();
+        Assert.NotEqual(Walkable(now), Walkable(arena.Surface));
+    }
+
+    private static NavMeshSurface Twin(NavArena arena)
+    {
+        var twin = arena.Root.AddComponent<NavMeshSurface>();
+        (twin.AgentRadius, twin.CellSize, twin.WalkableLayers, twin.ObstacleLayers) = (NavArena.Radius, arena.Surface.CellSize, ["Environment"], ["Environment"]);
+        return twin;
+    }
+
+    /// <summary>Where an agent may stand, on the floor or on a crate's top, at the middle of every cell.</summary>
+    private static string Walkable(NavMeshSurface surface)
+    {
+        var cells = new System.Text.StringBuilder();
+        for (float z = -9.95f; z < 10f; z += 0.1f)
+            for (float x = -9.95f; x < 10f; x += 0.1f)
+                cells.Append(surface.IsOnSurface(new Vector3(x, 0f, z)) ? 'f' : surface.IsOnSurface(new Vector3(x, 1f, z)) ? 't' : '.');
+        return cells.ToString();
     }
 
     private static void AssertMatchesRays(NavArena arena)
