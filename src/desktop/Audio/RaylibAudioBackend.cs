@@ -25,10 +25,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>
-    /// Opens the sound device; without one, the silent backend and one warning saying so. The sound
-    /// library's own lines about the failure (its warning, and ALSA's dozens on Linux) are held back.
+    /// Opens the sound device; null without one. The sound library's own lines about the failure (its
+    /// warning, and ALSA's dozens on Linux) are held back: the process's standard error is silenced
+    /// meanwhile, so nothing else may write to it at the same time.
     /// </summary>
-    public static IAudioBackend Open(Engine.Logging.Log log)
+    public static RaylibAudioBackend? TryOpen()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         bool ready = NativeErrorOutput.Silenced(() =>
@@ -37,7 +38,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return Raylib.IsAudioDeviceReady();
         });
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (ready) return new RaylibAudioBackend();
+        return ready ? new RaylibAudioBackend() : null;
+    }
+
+    /// <summary>The opened device, or without one the silent backend and one warning saying so.</summary>
+    public static IAudioBackend OrSilent(RaylibAudioBackend? device, Engine.Logging.Log log)
+    {
+        if (device is not null) return device;
         log.Warning("No sound device: the game runs silently.");
         return new SilentAudioBackend();
     }

@@ -71,17 +71,25 @@ public sealed class GameWindow : IDisposable
             return ExitCodes.Failed;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // The sound device opens first, on its own: its library's lines are silenced on standard error.
+        RaylibAudioBackend? device = RaylibAudioBackend.TryOpen();
+        audio = device;
+        // The world is built on the thread pool while the window and its GL context open: the build reads and
+        // makes scene data only; everything the GPU gets is sent from this thread.
+        Task<World> building = Task.Run(() => host.CreateWorld(log => audio = RaylibAudioBackend.OrSilent(device, log)));
         Raylib.SetConfigFlags(Options.Msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Options.Width, Options.Height, "Triad");
         if (!Raylib.IsWindowReady())
         {
+            // The build goes on to its end: what it writes to standard error comes before this line.
+            ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
             error.WriteLine("triad: the window could not be opened.");
             return ExitCodes.Failed;
         }
         windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
-        World w = world = host.CreateWorld(log => audio = RaylibAudioBackend.Open(log));
+        World w = world = building.GetAwaiter().GetResult();
         modes = new WindowModes(w, Options);
         if (audio is RaylibAudioBackend) GameSounds.PrepareInBackground();
         // A replay's world takes its input from the replay, which the host has put in place.

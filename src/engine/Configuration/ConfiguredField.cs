@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Reflection;
-using Engine.Copying;
 using Engine.Scene;
 
 namespace Engine.Configuration;
@@ -20,22 +19,10 @@ public sealed class ConfiguredField(FieldInfo field)
     /// <summary>Marked <see cref="RequiredAttribute"/>: scene data must set it.</summary>
     public bool IsRequired { get; } = field.IsDefined(typeof(RequiredAttribute));
 
-    /// <summary>
-    /// The copier of a value-type field of a class, made with the field: every copy of it, the first one included, goes
-    /// the same way and allocates nothing. (A copier made only after some number of copies would make a
-    /// copy's cost depend on how many copies the whole process, every world in it, had made before.)
-    /// </summary>
-    private readonly Action<object, object>? directCopy = field.FieldType.IsValueType && !field.IsInitOnly && field.DeclaringType is { IsValueType: false } ? FieldCopier.Compile(field.DeclaringType, [field]) : null;
+    /// <summary>A value-type field of a class: <see cref="ConfiguredFields.CopyDirect"/> copies it with the type's others, without boxing.</summary>
+    public bool CopiedDirectly { get; } = field.FieldType.IsValueType && !field.IsInitOnly && field.DeclaringType is { IsValueType: false };
 
     public object? GetValue(object owner) => Field.GetValue(owner);
-
-    /// <summary>Copies a value-type field from one owner to another without boxing; false when the caller must copy it.</summary>
-    internal bool TryCopyDirect(object from, object to)
-    {
-        if (directCopy is null) return false;
-        directCopy(from, to);
-        return true;
-    }
 
     /// <summary>Sets the field; a template reference field also takes the template object itself (made in code).</summary>
     public void SetValue(object owner, object? value) =>

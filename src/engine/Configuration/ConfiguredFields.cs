@@ -1,14 +1,24 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Engine.Copying;
 
 namespace Engine.Configuration;
 
 /// <summary>The configured fields of a type, its base types' included, found once per type.</summary>
 public static class ConfiguredFields
 {
-    private static readonly ConcurrentDictionary<Type, IReadOnlyList<ConfiguredField>> ByType = new();
+    private static readonly ConcurrentDictionary<Type, TypeFields> ByType = new();
 
-    public static IReadOnlyList<ConfiguredField> Of(Type type) => ByType.GetOrAdd(type, Find);
+    public static IReadOnlyList<ConfiguredField> Of(Type type) => ByType.GetOrAdd(type, Find).Fields;
+
+    /// <summary>
+    /// Copies the fields of <paramref name="type"/> that are <see cref="ConfiguredField.CopiedDirectly"/> from one
+    /// object to another in one call, without boxing; the others are the caller's to copy. The copier is made
+    /// with the type's field list, so every copy, the first one included, goes the same way and allocates
+    /// nothing. (One made only after some number of copies would make a copy's cost depend on how many copies
+    /// the whole process, every world in it, had made before.)
+    /// </summary>
+    internal static void CopyDirect(Type type, object from, object to) => ByType.GetOrAdd(type, Find).CopyDirect?.Invoke(from, to);
 
     public static ConfiguredField? Find(Type type, string name)
     {
@@ -17,7 +27,7 @@ public static class ConfiguredFields
         return null;
     }
 
-    private static IReadOnlyList<ConfiguredField> Find(Type type)
+    private static TypeFields Find(Type type)
     {
         var found = new List<ConfiguredField>();
         var names = new HashSet<string>();
@@ -30,6 +40,9 @@ public static class ConfiguredFields
                 if (names.Add(field.Name)) found.Add(new ConfiguredField(field));
             }
         }
-        return found;
+        FieldInfo[] direct = [.. found.Where(f => f.CopiedDirectly).Select(f => f.Field)];
+        return new TypeFields(found, direct.Length == 0 ? null : FieldCopier.Compile(type, direct));
     }
+
+    private sealed record TypeFields(IReadOnlyList<ConfiguredField> Fields, Action<object, object>? CopyDirect);
 }

@@ -137,11 +137,13 @@ internal sealed class ObjectCopier
     /// </summary>
     private void RenewFields(object from, object to)
     {
-        IReadOnlyList<ConfiguredField> fields = ConfiguredFields.Of(from.GetType());
+        Type type = from.GetType();
+        ConfiguredFields.CopyDirect(type, from, to);
+        IReadOnlyList<ConfiguredField> fields = ConfiguredFields.Of(type);
         for (int i = 0; i < fields.Count; i++)
         {
             ConfiguredField field = fields[i];
-            if (field.TryCopyDirect(from, to)) continue;
+            if (field.CopiedDirectly) continue;
             object? value = field.GetValue(from);
             object? own = field.GetValue(to);
             if (!TryRenewInPlace(own, value)) field.SetValue(to, CopyValue(value));
@@ -172,11 +174,13 @@ internal sealed class ObjectCopier
 
     private void CopyFields(object from, object to)
     {
-        IReadOnlyList<ConfiguredField> fields = ConfiguredFields.Of(from.GetType());
+        Type type = from.GetType();
+        ConfiguredFields.CopyDirect(type, from, to);
+        IReadOnlyList<ConfiguredField> fields = ConfiguredFields.Of(type);
         for (int i = 0; i < fields.Count; i++)
         {
             ConfiguredField field = fields[i];
-            if (!field.TryCopyDirect(from, to)) field.SetValue(to, CopyValue(field.GetValue(from)));
+            if (!field.CopiedDirectly) field.SetValue(to, CopyValue(field.GetValue(from)));
         }
     }
 
