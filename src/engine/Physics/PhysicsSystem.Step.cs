@@ -63,7 +63,7 @@ public sealed partial class PhysicsSystem
             }
             if (collider.StaticBody is { } staticBody)
             {
-                staticGrid.Stale = true;
+                staticGrid.Forget();
                 staticBody.Position = worldCenter;
                 staticBody.Orientation = t.Rotation;
             }
@@ -316,14 +316,22 @@ public sealed partial class PhysicsSystem
                 foreach (RigidBodyShape otherShape in other.Shapes)
                     if (ConservativeBounds.MayOverlap(box, otherShape.WorldBoundingBox)) nearWalls.Add(otherShape);
             }
+            bool sole = true;
             foreach (RigidBodyShape otherShape in nearWalls)
             {
                 if (otherShape is not IColliderShape { Collider: { IsTrigger: false } theirs } || !PairAllowed(mine, theirs)) continue;
                 if (ConservativeBounds.Overlap(box, otherShape.WorldBoundingBox) < ContactSkin - DepthTolerance) continue;
-                if (wall is not null) return false;
+                if (wall is not null)
+                {
+                    sole = false;
+                    break;
+                }
                 own = shape;
                 wall = otherShape;
             }
+            // The list keeps no wall once answered, so a removed one is not held.
+            nearWalls.Clear();
+            if (!sole) return false;
         }
         return true;
     }

@@ -258,7 +258,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             staticBody.Orientation = t.Rotation;
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.StaticBody = staticBody;
-            staticGrid.Stale = true;
+            staticGrid.Forget();
         }
         collider.Shape = shape;
         collider.SeenScale = scale;
@@ -278,7 +278,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {
-            staticGrid.Stale = true;
+            staticGrid.Forget();
             RemoveBody(collider, staticBody, shape);
         }
         else if (collider.Attached is { Body: { } body } owner)

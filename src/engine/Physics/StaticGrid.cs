@@ -6,7 +6,7 @@ namespace Engine.Physics;
 /// <summary>
 /// The solid static colliders' shapes in square columns over the ground plane, so a body placed by its
 /// transform finds the walls near it without walking the broad phase's tree, which holds every moving body
-/// too. Built again only after a static collider was added, removed or moved (<see cref="Stale"/>).
+/// too. Built again only after a static collider was added, removed or moved (<see cref="Forget"/>).
 /// </summary>
 internal sealed class StaticGrid
 {
@@ -27,7 +27,15 @@ internal sealed class StaticGrid
     private float cellSize;
     private float widestMargin;
 
-    public bool Stale { get; set; } = true;
+    public bool Stale { get; private set; } = true;
+
+    /// <summary>Drops the shapes after a static collider changed, so a removed one is not held, until the next <see cref="Rebuild"/>.</summary>
+    public void Forget()
+    {
+        Array.Clear(shapes, 0, count);
+        count = 0;
+        Stale = true;
+    }
 
     public void Rebuild(List<Collider> colliders)
     {

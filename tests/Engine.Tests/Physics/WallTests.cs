@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Physics;
 using Engine.Scene;
 
@@ -131,5 +132,31 @@ public class WallTests
 
         Assert.Equal(expectedX, quick.X, 1e-3f);
         Assert.Equal(body.Position, quick);
+    }
+
+    [Fact]
+    public void ADestroyedWallIsNotKeptByThePushOutOfWalls()
+    {
+        using var scene = new PhysicsScene();
+        var capsule = scene.Capsule("Fighter", new Vector3(0f, 0f, 0f), 0.4f, 2f);
+        var body = PhysicsScene.AddBody(capsule, gravity: false);
+        WeakReference wall = PushOutOfWallThenDestroyIt(scene, body);
+        scene.StepPhysics(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(wall.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PushOutOfWallThenDestroyIt(PhysicsScene scene, RigidBody body)
+    {
+        var wall = scene.Box("Wall", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 4f, 4f));
+        scene.StepPhysics();
+        body.Position = new Vector3(0.7f, 0f, 0f);
+        scene.StepPhysics();
+        wall.SceneObject.Destroy();
+        return new WeakReference(wall.SceneObject);
     }
 }
