@@ -218,8 +218,9 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private void Layout()
     {
         FindRootCanvases();
+        // Laying out sizes rectangles only, so the roots found stay the roots to collect.
         foreach (Canvas canvas in roots) canvas.GetComponent<RectTransform>()?.ForceRebuildLayout();
-        Collect();
+        CollectFromRoots();
     }
 
     /// <summary>
@@ -242,9 +243,14 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     /// <summary>Lists the live graphics of the canvases on screen in painting order.</summary>
     private void Collect()
     {
+        FindRootCanvases();
+        CollectFromRoots();
+    }
+
+    private void CollectFromRoots()
+    {
         canvases.Clear();
         elements.Clear();
-        FindRootCanvases();
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].TryGetScreenMapping(mainCamera, out Vector2 origin, out float scale, out float depth))
                 canvases.Add(new CanvasPlacement(roots[i], origin, scale, depth, i));
