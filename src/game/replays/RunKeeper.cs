@@ -64,7 +64,7 @@ public sealed class RunKeeper
     {
         var settings = new Dictionary<string, string>(header.Settings) { [WatchFrom] = startFrame.ToString(CultureInfo.InvariantCulture) };
         string path = BestRuns.PathOf(world, level);
-        byte[] replay = Replay(header with { Settings = settings });
+        ReadOnlyMemory<byte> replay = Replay(header with { Settings = settings });
         world.Files.Queue(() => Write(path, replay), fault =>
         {
             if (fault is not null) Failed(fault, path, $"best run of level {level}");
@@ -85,20 +85,20 @@ public sealed class RunKeeper
         }
     }
 
-    /// <summary>The kept frames under <paramref name="top"/>, as a whole replay file.</summary>
-    private byte[] Replay(ReplayHeader top)
+    /// <summary>The kept frames under <paramref name="top"/>, as a whole replay file, copied so play can go on.</summary>
+    private ReadOnlyMemory<byte> Replay(ReplayHeader top)
     {
         writer.Flush();
-        var file = new MemoryStream();
+        var file = new MemoryStream(buffer.Written.Length + 1024);
         ReplayWriter.WriteHeader(file, top);
         file.Write(buffer.Written[writer.HeaderBytes..]);
         // A full buffer lost its newest frames: without an end mark the replay says where it stops.
         if (!buffer.Full) ReplayWriter.WriteEndMark(file, writer.Frames);
-        return file.ToArray();
+        return file.GetBuffer().AsMemory(0, (int)file.Length);
     }
 
     /// <summary>Writes through a temporary file renamed over the old one, so a best run is replaced only by a whole one.</summary>
-    private static void Write(string path, byte[] replay)
+    private static void Write(string path, ReadOnlyMemory<byte> replay)
     {
         string temporary = path + ".tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -106,7 +106,7 @@ public sealed class RunKeeper
         {
             using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
             {
-                file.Write(replay);
+                file.Write(replay.Span);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
