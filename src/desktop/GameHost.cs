@@ -31,7 +31,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.DataFolder is { } data) worldOptions = worldOptions with { DataFolder = Path.GetFullPath(data) };
         if (Options.ContentFolder is { } content) worldOptions = worldOptions with { ContentFolder = Path.GetFullPath(content) };
         // A replay is its own record of the run; any other run is kept for a crash report.
-        ReplayHeader? header = Options.Replay is null ? RunHeader.For(Options.Scene, Options.Width, Options.Height, Options.Foes, Options.StartLevel, Options.OpenMenu, worldOptions) : null;
+        Task<ReplayHeader>? pendingHeader = Options.Replay is null ? RunHeader.Begin(Options.Scene, Options.Width, Options.Height, Options.Foes, Options.StartLevel, Options.OpenMenu, worldOptions) : null;
         var world = new World(worldOptions);
         // Headless, a size from the command line is the screen's; the window sets its own each frame.
         if (Options.WindowSizeGiven)
@@ -47,7 +47,17 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
             (entry.Level == LogLevel.Info ? output : error).WriteLine($"{entry.Level.ToString().ToLowerInvariant()}: {message}");
         };
         world.AddSystem(new AudioSystem(openAudio(world.Log)));
-        game.Build(world);
+        try
+        {
+            game.Build(world);
+        }
+        catch when (pendingHeader is { } pending && !Succeeds(pending))
+        {
+            // The content's hash met its fault before the build did when both ran in turn: it is the one told.
+            pendingHeader.GetAwaiter().GetResult();
+            throw;
+        }
+        ReplayHeader? header = pendingHeader?.GetAwaiter().GetResult();
         if (ElementPalette.Named(Options.Colours) is { } colours) ColourMode.ForThisRun(colours);
         FingerPointer.Add(world, Options.ShowPointer);
         if (Options.ReportPath is not null) reporter = new RunReporter(world);
@@ -56,6 +66,12 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         if (Options.Replay is { } replay) Player = new ReplayPlayer(world, replay.Reader);
         if ((Options.RecordPath is not null && !Options.Autoplay) || Player is not null) RunSummary.PrintLevelEnds(world, output);
         return world;
+    }
+
+    private static bool Succeeds(Task task)
+    {
+        ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
+        return task.IsCompletedSuccessfully;
     }
 
     private void StartRecording(World world, ReplayHeader header)

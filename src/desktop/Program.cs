@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Help;
 using Engine.Replays;
 using Engine.SceneData;
+using Engine.Storage;
 using Triad.Desktop.Platform;
 
 namespace Triad.Desktop;
@@ -89,7 +90,7 @@ public static class Program
                 error.WriteLine($"triad: {e.Message}");
                 return ExitCodes.Usage;
             }
-            catch (SceneDataException e)
+            catch (Exception e) when (e is SceneDataException or ContentPathException)
             {
                 // Broken content is the player's problem to report, not a crash: the message names file and place.
                 error.WriteLine($"triad: {e.Message}");

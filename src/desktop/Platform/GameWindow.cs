@@ -312,7 +312,7 @@ public sealed class GameWindow : IDisposable
     private const double FullscreenNoticeSeconds = 3;
 
     /// <summary>The line under the banner while F11 or Alt+Enter was pressed lately.</summary>
-    public const string FullscreenNotice = "No fullscreen in a replay: it keeps its recorded size";
+    private const string FullscreenNotice = "No fullscreen in a replay: it keeps its recorded size";
 
     /// <summary>
     /// A "Replay" banner at the top of the picture, below the HUD's top row and growing with the picture as the

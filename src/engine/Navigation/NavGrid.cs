@@ -160,6 +160,7 @@ internal sealed class NavGrid
             }
         }
         nextRow = to + 1;
+        if (!Sampling) rays.Forget();
     }
 
     /// <summary>The last of the rows from <paramref name="from"/> that make up about <paramref name="cells"/> cells of the given width, one at least.</summary>

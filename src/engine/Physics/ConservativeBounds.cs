@@ -46,6 +46,17 @@ internal static class ConservativeBounds
             && aMin.Z <= bMax.Z + margin && bMin.Z <= aMax.Z + margin;
     }
 
+    /// <summary>
+    /// How deep the boxes overlap along the axis where they overlap least (negative when apart). Convex shapes
+    /// inside them overlap no deeper: moving one by that much along that axis parts the boxes.
+    /// </summary>
+    public static float Overlap(in JBoundingBox a, in JBoundingBox b)
+    {
+        Vector3 aMin = a.Min, aMax = a.Max, bMin = b.Min, bMax = b.Max;
+        Vector3 overlap = Vector3.Min(aMax - bMin, bMax - aMin);
+        return MathF.Min(overlap.X, MathF.Min(overlap.Y, overlap.Z));
+    }
+
     /// <summary>A sphere around the widened box: a point the exact tests find on the shape lies inside it.</summary>
     public static void Enclose(in JBoundingBox box, out Vector3 center, out float radius)
     {
@@ -55,7 +66,8 @@ internal static class ConservativeBounds
         radius = ((max - min) * 0.5f).Length() + Widening(min, max) * Sqrt3;
     }
 
-    private static float Widening(Vector3 min, Vector3 max)
+    /// <summary>The margin <see cref="MayOverlap"/> adds for one box.</summary>
+    public static float Widening(Vector3 min, Vector3 max)
     {
         Vector3 size = max - min;
         return Margin + RelativeMargin * MathF.Max(size.X, MathF.Max(size.Y, size.Z));

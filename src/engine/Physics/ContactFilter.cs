@@ -2,7 +2,10 @@ using Jitter2.Collision;
 
 namespace Engine.Physics;
 
-/// <summary>Keeps a pair of shapes for contact only when both are solid and allowed to touch; triggers are found by overlap tests instead.</summary>
+/// <summary>
+/// Keeps a pair of shapes for contact only when both are solid and allowed to touch; triggers are found by
+/// overlap tests instead. In a step on worker threads it runs on several threads at once: it only reads.
+/// </summary>
 internal sealed class ContactFilter(PhysicsSystem system) : IBroadPhaseFilter
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)

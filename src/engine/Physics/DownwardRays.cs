@@ -104,6 +104,9 @@ internal sealed class DownwardRays
         return true;
     }
 
+    /// <summary>Lets go of the kept shapes once every ray is cast, so a destroyed object's colliders are not held.</summary>
+    public void Forget() => Array.Clear(kept);
+
     /// <summary>
     /// The columns, relative to the block, that a shape's box may cover: one cell wider on each side, since a
     /// column missed here could never be hit and an extra one costs only a box test.

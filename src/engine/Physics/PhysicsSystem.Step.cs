@@ -14,7 +14,33 @@ public sealed partial class PhysicsSystem
 
     /// <summary>A placed body is left this deep in what it met, so the contact lasts while it keeps pressing.</summary>
     private const float ContactSkin = 0.01f;
+
+    /// <summary>
+    /// How much deeper than their boxes' overlap the exact test may find two shapes: its depth is a numerical
+    /// estimate (measured at most 36 µm over the overlap, beside a 42 m ground); a millimetre leaves room.
+    /// </summary>
+    private const float DepthTolerance = 1e-3f;
+
+    private static readonly Lock WorkerPool = new();
+
     private readonly List<RigidBody> placed = [];
+    private readonly List<RigidBodyShape> nearWalls = [];
+    private readonly StaticGrid staticGrid = new();
+
+    /// <summary>
+    /// A step runs on Jitter2's worker threads when at least this many bodies are awake, else on the frame
+    /// thread (0: always; <see cref="int.MaxValue"/>: never). The deterministic solver orders its work alike
+    /// on any number of threads, so the results are the same bit for bit; a small scene loses more waking the
+    /// workers than it gains.
+    /// </summary>
+    public int WorkerThreadsFromAwakeBodies { get; set; } = 64;
+
+    /// <summary>
+    /// Pushes placed bodies out of walls by testing every static and kinematic collider the broad phase finds
+    /// near them, without the shortcuts that skip those that cannot push them: the same results, slower. For
+    /// checking those shortcuts.
+    /// </summary>
+    public bool FullPushOutSearch { get; set; }
 
     /// <summary>
     /// Moves bodies and static colliders to where their transforms were put since the last step. Steps
@@ -37,6 +63,7 @@ public sealed partial class PhysicsSystem
             }
             if (collider.StaticBody is { } staticBody)
             {
+                staticGrid.Forget();
                 staticBody.Position = worldCenter;
                 staticBody.Orientation = t.Rotation;
             }
@@ -98,12 +125,33 @@ public sealed partial class PhysicsSystem
         SyncTransforms();
         foreach (Joint joint in joints) joint.EnsureConstraints(simulation);
         foreach (RigidBody rb in bodies) BeginStep(rb, stepSeconds);
-        simulation.Step(stepSeconds, multiThread: false);
+        StepSimulation(stepSeconds);
         StepCount++;
         foreach (RigidBody rb in bodies) EndStep(rb);
         foreach (ParentConstraint constraint in parentConstraints) constraint.Apply();
         UpdateTriggers();
         UpdateContacts();
+    }
+
+    /// <summary>
+    /// On Jitter2's worker threads when enough bodies are awake, else on this thread. Its worker threads are
+    /// one pool for the process: while another world steps on them, this one steps alone rather than wait.
+    /// </summary>
+    private void StepSimulation(float stepSeconds)
+    {
+        if (simulation.RigidBodies.ActiveCount >= WorkerThreadsFromAwakeBodies && WorkerPool.TryEnter())
+        {
+            try
+            {
+                simulation.Step(stepSeconds, multiThread: true);
+            }
+            finally
+            {
+                WorkerPool.Exit();
+            }
+            return;
+        }
+        simulation.Step(stepSeconds, multiThread: false);
     }
 
     protected internal override void AfterFrame()
@@ -202,31 +250,90 @@ public sealed partial class PhysicsSystem
         if (rb.Body is not { } body) return;
         for (int pass = 0; pass < DepenetrationPasses; pass++)
         {
-            JVector deepest = JVector.Zero;
-            float depth = 0f;
-            foreach (RigidBodyShape shape in body.Shapes)
-            {
-                if (shape is not IColliderShape { Collider: { IsTrigger: false } own }) continue;
-                shape.UpdateWorldBoundingBox();
-                JBoundingBox box = shape.WorldBoundingBox;
-                candidates.Clear();
-                var sink = new ProxySink(candidates);
-                simulation.DynamicTree.Query(ref sink, in box);
-                foreach (IDynamicTreeProxy proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
-                    if (other.IsTrigger || other.Body is not { } otherBody || otherBody == body) continue;
-                    if (otherBody.MotionType == MotionType.Dynamic || !PairAllowed(own, other)) continue;
-                    if (!ConservativeBounds.MayOverlap(box, otherShape.WorldBoundingBox)) continue;
-                    if (!Penetration(shape, otherShape, out JVector normal, out float penetration)) continue;
-                    if (penetration <= depth) continue;
-                    depth = penetration;
-                    deepest = normal;
-                }
-            }
+            JVector deepest;
+            float depth;
+            if (FullPushOutSearch || !SoleWall(body, out RigidBodyShape? own, out RigidBodyShape? wall))
+                DeepestInTree(body, out deepest, out depth);
+            else if (own is null || wall is null || !Penetration(own, wall, out deepest, out depth))
+                return;
             if (depth <= ContactSkin) return;
             body.Position += deepest * (depth - ContactSkin);
         }
+    }
+
+    /// <summary>
+    /// The deepest way out of the static and kinematic solid colliders the broad phase's tree finds near the
+    /// body's shapes, in the tree's order (the first of equal depths wins).
+    /// </summary>
+    private void DeepestInTree(JBody body, out JVector deepest, out float depth)
+    {
+        deepest = JVector.Zero;
+        depth = 0f;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            if (shape is not IColliderShape { Collider: { IsTrigger: false } own }) continue;
+            shape.UpdateWorldBoundingBox();
+            JBoundingBox box = shape.WorldBoundingBox;
+            candidates.Clear();
+            var sink = new ProxySink(candidates);
+            simulation.DynamicTree.Query(ref sink, in box);
+            foreach (IDynamicTreeProxy proxy in candidates)
+            {
+                if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
+                if (other.IsTrigger || other.Body is not { } otherBody || otherBody == body) continue;
+                if (otherBody.MotionType == MotionType.Dynamic || !PairAllowed(own, other)) continue;
+                if (!ConservativeBounds.MayOverlap(box, otherShape.WorldBoundingBox)) continue;
+                if (!Penetration(shape, otherShape, out JVector normal, out float penetration)) continue;
+                if (penetration <= depth) continue;
+                depth = penetration;
+                deepest = normal;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds, from the static grid and the kinematic bodies instead of the tree, the one static or kinematic
+    /// solid shape that may push the body out by more than the skin: a shape whose box overlaps the body's
+    /// by less than the skin, less <see cref="DepthTolerance"/>, cannot, as the exact depth is never deeper
+    /// than the boxes' overlap by more than that. With none or one such shape the outcome needs no order,
+    /// and false (two or more) leaves it to the tree's order.
+    /// </summary>
+    private bool SoleWall(JBody body, out RigidBodyShape? own, out RigidBodyShape? wall)
+    {
+        own = null;
+        wall = null;
+        if (staticGrid.Stale) staticGrid.Rebuild(colliders);
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            if (shape is not IColliderShape { Collider: { IsTrigger: false } mine }) continue;
+            shape.UpdateWorldBoundingBox();
+            JBoundingBox box = shape.WorldBoundingBox;
+            nearWalls.Clear();
+            staticGrid.Gather(in box, nearWalls);
+            foreach (RigidBody kinematic in kinematicBodies)
+            {
+                if (kinematic.Body is not { } other || other == body) continue;
+                foreach (RigidBodyShape otherShape in other.Shapes)
+                    if (ConservativeBounds.MayOverlap(box, otherShape.WorldBoundingBox)) nearWalls.Add(otherShape);
+            }
+            bool sole = true;
+            foreach (RigidBodyShape otherShape in nearWalls)
+            {
+                if (otherShape is not IColliderShape { Collider: { IsTrigger: false } theirs } || !PairAllowed(mine, theirs)) continue;
+                if (ConservativeBounds.Overlap(box, otherShape.WorldBoundingBox) < ContactSkin - DepthTolerance) continue;
+                if (wall is not null)
+                {
+                    sole = false;
+                    break;
+                }
+                own = shape;
+                wall = otherShape;
+            }
+            // The list keeps no wall once answered, so a removed one is not held.
+            nearWalls.Clear();
+            if (!sole) return false;
+        }
+        return true;
     }
 
     /// <summary>How far and along which direction shape a must move to leave shape b.</summary>

@@ -22,6 +22,7 @@ public sealed partial class PhysicsSystem : WorldSystem
     private readonly List<Collider> colliders = [];
     private readonly List<Collider> triggers = [];
     private readonly List<RigidBody> bodies = [];
+    private readonly List<RigidBody> kinematicBodies = [];
     private readonly List<Joint> joints = [];
     private readonly List<ParentConstraint> parentConstraints = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
@@ -133,6 +134,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         int index = bodies.Count;
         while (index > 0 && bodies[index - 1].Depth > rb.Depth) index--;
         bodies.Insert(index, rb);
+        if (rb.IsKinematic) kinematicBodies.Add(rb);
         RebuildColliders(rb.SceneObject);
         jointGroupsDirty = true;
     }
@@ -155,6 +157,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         rb.MoveTarget = null;
         rb.RotateTarget = null;
         bodies.Remove(rb);
+        kinematicBodies.Remove(rb);
         List<Collider> attached = detaching;
         attached.Clear();
         foreach (Collider collider in colliders)
@@ -166,6 +169,13 @@ public sealed partial class PhysicsSystem : WorldSystem
         foreach (Collider collider in attached) Attach(collider, FindOwner(collider));
         attached.Clear();
         jointGroupsDirty = true;
+    }
+
+    /// <summary>Keeps the list of kinematic bodies, which walls pushing placed bodies out may be, when a body switches.</summary>
+    internal void KinematicChanged(RigidBody rb)
+    {
+        kinematicBodies.Remove(rb);
+        if (rb.IsKinematic) kinematicBodies.Add(rb);
     }
 
     internal void Register(Joint joint)
@@ -248,6 +258,7 @@ public sealed partial class PhysicsSystem : WorldSystem
             staticBody.Orientation = t.Rotation;
             staticBody.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.StaticBody = staticBody;
+            staticGrid.Forget();
         }
         collider.Shape = shape;
         collider.SeenScale = scale;
@@ -267,6 +278,7 @@ public sealed partial class PhysicsSystem : WorldSystem
         triggers.Remove(collider);
         if (collider.StaticBody is { } staticBody)
         {
+            staticGrid.Forget();
             RemoveBody(collider, staticBody, shape);
         }
         else if (collider.Attached is { Body: { } body } owner)

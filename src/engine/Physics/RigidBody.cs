@@ -82,6 +82,7 @@ public sealed class RigidBody : Component
             PendingAngularVelocityChange = Vector3.Zero;
             if (Body is not { } body) return;
             body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            World.Physics.KinematicChanged(this);
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);

@@ -10,11 +10,16 @@ public sealed partial class World
     private readonly Stack<ObjectCopier> spareCopiers = [];
     private readonly List<PooledCopy> returnedThisFrame = [];
 
+    private readonly List<SceneObject> reusedTemplates = [];
+
     /// <summary>
     /// Raised once for each template when its copies start being reused, before the first is given out: a look
     /// applied to the template then (a colour mode, say) reaches every copy, since each is renewed from it.
     /// </summary>
     public event Action<SceneObject>? CopiesReused;
+
+    /// <summary>The templates whose copies are reused, in the order they began: what <see cref="CopiesReused"/> told before one listened.</summary>
+    public IReadOnlyList<SceneObject> ReusedTemplates => reusedTemplates;
 
     /// <summary>
     /// Copies an object (usually a template) into the scene: at the template's own local pose, under
@@ -92,6 +97,7 @@ public sealed partial class World
             return false;
         }
         template.Pool = new CopyPool(template);
+        reusedTemplates.Add(template);
         CopiesReused?.Invoke(template);
         return true;
     }

@@ -220,10 +220,11 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     {
         FindRootCanvases();
         MarkAboveLayoutGroups();
-        // Rebuilding a tree only applies its layout groups: one without a live group (a foe's health bar) has nothing to do.
+        // Laying out sizes rectangles only, so the roots found stay the roots to collect. Rebuilding a tree
+        // only applies its layout groups: one without a live group (a foe's health bar) has nothing to do.
         foreach (Canvas canvas in roots)
             if (aboveLayoutGroups.Contains(canvas.Transform)) canvas.GetComponent<RectTransform>()?.ForceRebuildLayout();
-        Collect();
+        CollectFromRoots();
     }
 
     /// <summary>Every object at or above a live layout group, from the world's list of them.</summary>
@@ -259,9 +260,14 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     /// <summary>Lists the live graphics of the canvases on screen in painting order.</summary>
     private void Collect()
     {
+        FindRootCanvases();
+        CollectFromRoots();
+    }
+
+    private void CollectFromRoots()
+    {
         canvases.Clear();
         elements.Clear();
-        FindRootCanvases();
         for (int i = 0; i < roots.Count; i++)
             if (roots[i].TryGetScreenMapping(mainCamera, out Vector2 origin, out float scale, out float depth))
                 canvases.Add(new CanvasPlacement(roots[i], origin, scale, depth, i));

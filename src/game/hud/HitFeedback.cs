@@ -292,9 +292,10 @@ public class HitFeedback : Component
 
     private Material Glowing(Material own, Dictionary<Material, Material> made, float strength)
     {
-        if (made.TryGetValue(own, out Material? glow)) return glow;
-        glow = new Material($"{own.Name} (hit)", own.Color) { Emission = Color.Lerp(own.Emission, flashEmission, strength) };
-        made[own] = glow;
+        if (!made.TryGetValue(own, out Material? glow)) made[own] = glow = new Material($"{own.Name} (hit)", own.Color);
+        // The own material may have been repainted since (a colour mode): the twin follows it.
+        glow.Color = own.Color;
+        glow.Emission = Color.Lerp(own.Emission, flashEmission, strength);
         return glow;
     }
 

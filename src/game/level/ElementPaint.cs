@@ -22,7 +22,13 @@ public class ElementPaint : Component
     private Level? scanned;
     private int shownMode = -1;
 
-    protected override void OnCreate() => World.CopiesReused += Follow;
+    protected override void OnCreate()
+    {
+        // Fighters built before this (their weapons reuse rounds from their creation) are followed too.
+        IReadOnlyList<SceneObject> reused = World.ReusedTemplates;
+        for (int i = 0; i < reused.Count; i++) Follow(reused[i]);
+        World.CopiesReused += Follow;
+    }
 
     protected override void OnDestroyed() => World.CopiesReused -= Follow;
 

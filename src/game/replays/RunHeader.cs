@@ -19,7 +19,14 @@ public static class RunHeader
     /// Read before the world opens its preferences, so the header holds what the run started from: the scene
     /// played, the screen it opened at, the crowd's foes, the level it started at and whether the menu opened.
     /// </summary>
-    public static ReplayHeader For(string scene, int width, int height, int? foes, int? startLevel, bool openMenu, Engine.Scene.WorldOptions world)
+    public static ReplayHeader For(string scene, int width, int height, int? foes, int? startLevel, bool openMenu, Engine.Scene.WorldOptions world) =>
+        Begin(scene, width, height, foes, startLevel, openMenu, world).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// <see cref="For"/> with the content's hash (every file read) made on the thread pool, so it runs beside
+    /// the world's build; the rest is read now, before the world opens its preferences.
+    /// </summary>
+    public static Task<ReplayHeader> Begin(string scene, int width, int height, int? foes, int? startLevel, bool openMenu, Engine.Scene.WorldOptions world)
     {
         var settings = new Dictionary<string, string>
         {
@@ -29,14 +36,15 @@ public static class RunHeader
         if (foes is { } count) settings[Foes] = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (startLevel is { } level) settings[Level] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (openMenu) settings[Menu] = "true";
-        return new ReplayHeader
+        var header = new ReplayHeader
         {
             GameVersion = GameVersion,
             Seed = world.Seed,
             Settings = settings,
             Preferences = StartingPreferences(Path.Join(world.DataFolder, "preferences.json")),
-            Content = ContentFingerprint.Of(new ContentFolder(world.ContentFolder)),
         };
+        var content = new ContentFolder(world.ContentFolder);
+        return Task.Run(() => header with { Content = ContentFingerprint.Of(content) });
     }
 
     /// <summary>The preferences file as it is now; none when it is missing or not one the store would read.</summary>

@@ -166,13 +166,14 @@ public class StateGameController : Component
         // frame the level ended in nor the one that starts the next does it; a level that cannot be built says
         // so when it is asked for.
         yield return Wait.NextFrame;
-        if (NextLevel is { } next) yield return PrepareCR(next);
+        if (NextLevel is { } next) yield return PrepareCR(next, session);
     }
 
-    private static IEnumerator PrepareCR(LevelAsset level)
+    /// <summary>Prepares the level a step a frame while the end screen of <paramref name="ended"/> shows; a level started meanwhile stops it.</summary>
+    private IEnumerator PrepareCR(LevelAsset level, GameSession ended)
     {
         using IEnumerator<bool> steps = level.PrepareSteps().GetEnumerator();
-        while (NextStep(steps)) yield return Wait.NextFrame;
+        while (currentSession == ended && currentState == State.GameEnded && NextStep(steps)) yield return Wait.NextFrame;
     }
 
     private static bool NextStep(IEnumerator<bool> steps)

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Physics;
 using Engine.Scene;
 
 namespace Engine.Tests.Physics;
@@ -76,5 +78,85 @@ public class WallTests
             Assert.Equal(0f, body.Position.Y, 1e-3f);
             Assert.Equal(expectedZ, body.Position.Z, 1e-3f);
         }
+    }
+
+    /// <summary>
+    /// The walls a placed body may be pushed out of are kept in a grid of the static colliders and a list of
+    /// the kinematic bodies, built before the change: a wall moved, added, switched off or made kinematic
+    /// since is seen where and as it now is, with the same result as the full search.
+    /// </summary>
+    [Theory]
+    [InlineData("moved onto it", 0.51f)]
+    [InlineData("added", 0.51f)]
+    [InlineData("switched off", 0.7f)]
+    [InlineData("kinematic, moved onto it", 0.51f)]
+    [InlineData("dynamic, made kinematic", 0.51f)]
+    public void AWallChangedAfterTheLastPushIsSeenByTheNext(string change, float expectedX)
+    {
+        using var scene = new PhysicsScene();
+        // A far pillar spreads the grid over many cells, so a stale one would look for the wall in the wrong cell.
+        scene.Box("Pillar", new Vector3(-20f, 0f, 20f), Vector3.One);
+        var wallAt = new Vector3(1f, 0f, 0f);
+        var wallSize = new Vector3(0.2f, 4f, 4f);
+        BoxCollider? wall = change switch
+        {
+            "moved onto it" => scene.Box("Wall", new Vector3(10f, 0f, 0f), wallSize),
+            "switched off" => scene.Box("Wall", wallAt, wallSize),
+            "kinematic, moved onto it" => scene.Box("Wall", new Vector3(10f, 0f, 0f), wallSize),
+            "dynamic, made kinematic" => scene.Box("Wall", wallAt, wallSize),
+            _ => null,
+        };
+        RigidBody? wallBody = wall is null || !change.Contains("kinematic") ? null : PhysicsScene.AddBody(wall, gravity: false);
+        if (wallBody is not null) wallBody.IsKinematic = change.StartsWith("kinematic");
+        var capsule = scene.Capsule("Fighter", new Vector3(-3f, 0f, -2f), 0.4f, 2f);
+        var body = PhysicsScene.AddBody(capsule, gravity: false);
+        body.FreezeRotation = true;
+        scene.StepPhysics();
+        body.Position = new Vector3(-3f, 0f, -1.9f);
+        scene.Physics.SyncTransforms();
+
+        switch (change)
+        {
+            case "moved onto it" or "kinematic, moved onto it": wall!.Transform.Position = wallAt; break;
+            case "added": scene.Box("Wall", wallAt, wallSize); break;
+            case "switched off": wall!.SceneObject.SetActive(false); break;
+            case "dynamic, made kinematic": wallBody!.IsKinematic = true; break;
+        }
+        var placed = new Vector3(0.7f, 0f, 0f);
+        body.Position = placed;
+        scene.Physics.SyncTransforms();
+        Vector3 quick = body.Position;
+        scene.Physics.FullPushOutSearch = true;
+        body.Position = placed;
+        scene.Physics.SyncTransforms();
+
+        Assert.Equal(expectedX, quick.X, 1e-3f);
+        Assert.Equal(body.Position, quick);
+    }
+
+    [Fact]
+    public void ADestroyedWallIsNotKeptByThePushOutOfWalls()
+    {
+        using var scene = new PhysicsScene();
+        var capsule = scene.Capsule("Fighter", new Vector3(0f, 0f, 0f), 0.4f, 2f);
+        var body = PhysicsScene.AddBody(capsule, gravity: false);
+        WeakReference wall = PushOutOfWallThenDestroyIt(scene, body);
+        scene.StepPhysics(2);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(wall.IsAlive);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference PushOutOfWallThenDestroyIt(PhysicsScene scene, RigidBody body)
+    {
+        var wall = scene.Box("Wall", new Vector3(1f, 0f, 0f), new Vector3(0.2f, 4f, 4f));
+        scene.StepPhysics();
+        body.Position = new Vector3(0.7f, 0f, 0f);
+        scene.StepPhysics();
+        wall.SceneObject.Destroy();
+        return new WeakReference(wall.SceneObject);
     }
 }

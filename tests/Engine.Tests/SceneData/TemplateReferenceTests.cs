@@ -93,17 +93,20 @@ public class TemplateReferenceTests
 
     private const string Squad = """{ "kind": "template", "root": { "name": "Squad", "children": [ { "template": "enemy.json" }, { "template": "enemy.json" } ] } }""";
 
-    private static string CampWith(string included) =>
-        $$"""{ "kind": "template", "root": { "name": "Camp", "components": [ { "type": "Mover" } ], "children": [ { "template": "squad.json" }, { "template": "{{included}}" } ] } }""";
+    /// <summary>A chapter whose stage is a camp placing a squad of two enemies and <paramref name="included"/>.</summary>
+    private static TemplateReference Camp(ContentFixture content, string included)
+    {
+        content.Write("squad.json", Squad);
+        content.Write("camp.json", $$"""{ "kind": "template", "root": { "name": "Camp", "components": [ { "type": "Mover" } ], "children": [ { "template": "squad.json" }, { "template": "{{included}}" } ] } }""");
+        content.Write("chapter.json", ChapterOn("camp.json"));
+        return content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+    }
 
     [Fact]
     public void BuildingInStepsReadsTheFileThenBuildsEachIncludedTemplateInnermostFirstThenTheTemplate()
     {
         using var content = new ContentFixture(Files);
-        content.Write("squad.json", Squad);
-        content.Write("camp.json", CampWith("walker.json"));
-        content.Write("chapter.json", ChapterOn("camp.json"));
-        TemplateReference camp = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+        TemplateReference camp = Camp(content, "walker.json");
         long created = content.World.ObjectsCreated;
         var madeByStep = new List<long>();
 
@@ -127,10 +130,7 @@ public class TemplateReferenceTests
     public void AStepThatMeetsAFaultThrowsWhatTheFirstAskWouldAndLeavesTheReferenceToBeTriedAgain()
     {
         using var content = new ContentFixture(Files);
-        content.Write("squad.json", Squad);
-        content.Write("camp.json", CampWith("bad.json"));
-        content.Write("chapter.json", ChapterOn("camp.json"));
-        TemplateReference camp = content.Library.LoadAsset<Chapter>("chapter.json").stage!;
+        TemplateReference camp = Camp(content, "bad.json");
         const string expected = "bad.json at /root/components/0/fields/sped: unknown field 'sped' on Mover (nearest known name: 'speed')";
 
         using IEnumerator<bool> steps = camp.BuildSteps().GetEnumerator();

@@ -117,6 +117,10 @@ public class HitFeedbackTests
         fixture.Scene.Host.StepSeconds(0.3);
 
         Assert.Same(fixture.Skin, fixture.Body.Material);
+        // Repainted since (a colour mode), the material glows in its new colour.
+        fixture.Skin.Color = Color.FromHex("#2B4A6B");
+        fixture.Foe.Damage(2, 5f, 10f, 20f);
+        Assert.Equal(fixture.Skin.Color, fixture.Body.Material!.Color);
     }
 
     [Fact]

@@ -11,16 +11,18 @@ public class ElementPaintTests
     private static readonly Color Core = Color.FromHex("#FFC07A"), Glow = Color.FromHex("#FF5A24"), Tail = Color.FromHex("#FF3D0000");
 
     /// <summary>
-    /// A reused template is painted before its first copy is given out and again at each change of mode, so a
+    /// A reused template is painted before its first copy is given out (also one reused before the paint
+    /// came, as a fighter's weapon reuses its rounds from its creation) and again at each change of mode, so a
     /// new copy and a renewed one both show the mode; a template without an element in its name keeps its
     /// particle colours.
     /// </summary>
-    [Fact]
-    public void EveryCopyOfAReusedElementTemplateShowsTheModeInUse()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryCopyOfAReusedElementTemplateShowsTheModeInUse(bool reusedBeforeThePaint)
     {
         using var host = new HeadlessHost();
         World world = host.World;
-        host.Create<ElementPaint>("Paint");
         var material = new Material("Fire round", Core) { Emission = Glow };
         SceneObject round = world.CreateDetached("EnemyFireRound");
         round.AddComponent<MeshRenderer>().materials = [material];
@@ -28,10 +30,12 @@ public class ElementPaintTests
         (trail.startColor, trail.endColor) = (Core, Tail);
         SceneObject crate = world.CreateDetached("Crate");
         crate.AddComponent<ParticleSystem>().startColor = Core;
-        host.StepFrames(1);
         try
         {
             ColourMode.ForThisRun(ElementPalette.Protanopia);
+            if (reusedBeforeThePaint) world.ReuseCopiesOf(round);
+            host.Create<ElementPaint>("Paint");
+            host.StepFrames(1);
             world.ReuseCopiesOf(round);
             world.ReuseCopiesOf(crate);
             SceneObject first = world.Instantiate(round);

@@ -121,7 +121,10 @@ public class SettingsTests
                 Assert.All(hero.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true), part => Assert.True(part.outlined));
                 Assert.Equal(ElementPaint.Paint(made, 1, ElementPalette.Deuteranopia), tunic.Color);
                 Assert.NotEqual(made, tunic.Color);
-                // The decorative strips and the level cards' accents follow too.
+                // The hero's rounds (reused from the hero's creation on) follow, and so do the decorative
+                // strips and the level cards' accents.
+                Engine.Rendering.Material fireRound = hero.fireShooting.round.GetComponentInChildren<Engine.Rendering.MeshRenderer>()!.materials[0];
+                Assert.Equal(ElementPaint.Paint(Color.FromHex("#FFC07A"), 2, ElementPalette.Deuteranopia), fireRound.Color);
                 Assert.Equal(ElementPalette.Deuteranopia.Fire, run.Object("HUD/LevelText/Fire").GetComponent<Image>()!.color);
                 ElementPalette d = ElementPalette.Deuteranopia;
                 var cards = run.World.FindComponent<LevelSelect>(includeInactive: true)!.Cards;

@@ -133,6 +133,30 @@ public class StateGameControllerTests
         Assert.Equal([StateGameController.State.Playing], states);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheEndScreenPreparesTheNextLevelAStepAFrameUntilALevelStarts(bool startedMeanwhile)
+    {
+        SteppedLevelAsset? next = null;
+        using var scene = new GameScene(storageList: s => [s.Levels[0], next = new SteppedLevelAsset(s.Levels[1], 4, () => s.World.Time.FrameCount)]);
+        scene.Controller.StartNextLevel();
+        scene.CurrentLevel.Finish(won: true);
+
+        scene.Host.StepFrames(1);
+        long ended = scene.World.Time.FrameCount;
+        Assert.Equal(StateGameController.State.GameEnded, scene.Controller.CurrentState);
+        Assert.Empty(next!.StepFrames);
+        if (startedMeanwhile)
+        {
+            scene.Host.StepFrames(2);
+            scene.Controller.StartLevel(scene.Levels[0]);
+        }
+        scene.Host.StepFrames(10);
+
+        Assert.Equal(startedMeanwhile ? [ended + 1, ended + 2] : [ended + 1, ended + 2, ended + 3, ended + 4], next.StepFrames);
+    }
+
     [Fact]
     public void SubscribersAtTheEndStillReadTheCounterFromBeforeTheWin()
     {
