@@ -23,6 +23,7 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private readonly PointerEventData pointer = new();
     private readonly Comparison<CanvasPlacement> paintOrder = CanvasPlacement.PaintOrder;
     private readonly OrderedLiveComponents<Canvas> liveCanvases = new();
+    private readonly HashSet<Transform> aboveLayoutGroups = new(ReferenceEqualityComparer.Instance);
     private Camera? mainCamera;
     private SceneObject? pressTarget;
     private SceneObject? clickTarget;
@@ -218,9 +219,25 @@ public sealed class UiSystem : WorldSystem, IUiDrawSource
     private void Layout()
     {
         FindRootCanvases();
-        // Laying out sizes rectangles only, so the roots found stay the roots to collect.
-        foreach (Canvas canvas in roots) canvas.GetComponent<RectTransform>()?.ForceRebuildLayout();
+        MarkAboveLayoutGroups();
+        // Laying out sizes rectangles only, so the roots found stay the roots to collect. Rebuilding a tree
+        // only applies its layout groups: one without a live group (a foe's health bar) has nothing to do.
+        foreach (Canvas canvas in roots)
+            if (aboveLayoutGroups.Contains(canvas.Transform)) canvas.GetComponent<RectTransform>()?.ForceRebuildLayout();
         CollectFromRoots();
+    }
+
+    /// <summary>Every object at or above a live layout group, from the world's list of them.</summary>
+    private void MarkAboveLayoutGroups()
+    {
+        aboveLayoutGroups.Clear();
+        LiveComponents<LayoutGroup> groups = World.LiveComponents<LayoutGroup>();
+        for (int i = 0; i < groups.Count; i++)
+        {
+            // A transform already marked has its parents marked too.
+            Transform? t = groups[i].Transform;
+            while (t is not null && aboveLayoutGroups.Add(t)) t = t.Parent;
+        }
     }
 
     /// <summary>

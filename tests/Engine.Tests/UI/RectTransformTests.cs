@@ -114,4 +114,51 @@ public class RectTransformTests
         Assert.Equal(new UiRect(5f, 720f - 35f, 190f, 30f), first.CanvasRect);
         Assert.Equal(new UiRect(5f, 720f - 77f, 190f, 40f), second.CanvasRect);
     }
+
+    /// <summary>
+    /// The frame lays out only the canvases with a live layout group in them: a group deep in a second canvas,
+    /// one switched on, one whose object comes on, one moved into a canvas that had none, all apply that frame.
+    /// </summary>
+    [Theory]
+    [InlineData("deep in the second canvas")]
+    [InlineData("switched on")]
+    [InlineData("its object comes on")]
+    [InlineData("moved into a canvas without one")]
+    public void EachFrameAppliesEveryLiveLayoutGroup(string group)
+    {
+        using var host = new HeadlessHost();
+        Canvas bare = UiFixture.ScreenCanvas(host);
+        Canvas holder = UiFixture.ScreenCanvas(host);
+        RectTransform panel = UiFixture.Rect(holder, "Panel", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        RectTransform list = UiFixture.Rect(panel, "List", new(0f, 1f), new(0f, 1f), new(0f, 1f), Vector2.Zero, new(200f, 0f));
+        LayoutGroup stack = list.SceneObject.AddComponent<LayoutGroup>();
+        stack.fitToContent = true;
+        RectTransform first = UiFixture.Box(list, "First", Vector2.Zero, new Vector2(50f, 30f));
+        RectTransform second = UiFixture.Box(list, "Second", Vector2.Zero, new Vector2(50f, 40f));
+        switch (group)
+        {
+            case "switched on":
+                stack.Enabled = false;
+                host.StepFrames(1);
+                Assert.Equal(first.CanvasRect.Y, second.CanvasRect.Y);
+                stack.Enabled = true;
+                break;
+            case "its object comes on":
+                list.SceneObject.SetActive(false);
+                host.StepFrames(1);
+                list.SceneObject.SetActive(true);
+                break;
+            case "moved into a canvas without one":
+                host.StepFrames(1);
+                list.Transform.SetParent(bare.Transform, keepWorldPose: false);
+                second.sizeDelta = new Vector2(50f, 60f);
+                break;
+        }
+
+        host.StepFrames(1);
+
+        Assert.Equal(new UiRect(0f, 720f - 30f, 50f, 30f), first.CanvasRect);
+        Assert.Equal(new UiRect(0f, 720f - 30f - second.sizeDelta.Y, 50f, second.sizeDelta.Y), second.CanvasRect);
+        Assert.Equal(30f + second.sizeDelta.Y, list.CanvasRect.Height);
+    }
 }
