@@ -40,6 +40,32 @@ public class LevelStartTests
         Assert.Empty(run.Host.Errors);
     }
 
+    /// <summary>A level left while its surface is still being cast (restarted, or another chosen) leaves the next one's surface whole.</summary>
+    [Theory]
+    [InlineData(3, 3, 1)]
+    [InlineData(3, 5, 1)]
+    [InlineData(5, 3, 3)]
+    public void A_level_left_while_its_surface_bakes_leaves_the_next_surface_as_rays_find_it(int first, int then, int frames)
+    {
+        using var folders = new GameFolders();
+        folders.StoreLastWon(Math.Max(first, then));
+        using var run = new GameRun(folders).UntilPlaying();
+        var assets = run.Controller.LevelStorage!.LevelAssets;
+        run.Controller.StartLevel(assets[first - 1]);
+        Assert.True(run.Host.StepUntil(() => run.Controller.CurrentState == StateGameController.State.Playing && run.Controller.CurrentSession!.LevelAsset == assets[first - 1], 5));
+        var old = run.Controller.CurrentSession!.LevelController.SceneObject.GetComponent<NavMeshSurface>()!;
+        run.Host.StepFrames(frames);
+        run.Controller.StartLevel(assets[then - 1]);
+        Assert.True(run.Host.StepUntil(() => run.Controller.CurrentState == StateGameController.State.Playing && run.Controller.CurrentSession!.LevelController.SceneObject.GetComponent<NavMeshSurface>() != old, 5));
+        run.Host.StepFrames(1);
+        SceneObject root = run.Controller.CurrentSession!.LevelController.SceneObject;
+        var surface = root.GetComponent<NavMeshSurface>()!;
+        Assert.Null(SurfaceProbe.FirstMismatch(run.World, surface, out int walkable));
+        Assert.Equal(surface.WalkableCellCount, walkable);
+        Assert.DoesNotContain(old, run.World.Navigation.Surfaces);
+        Assert.Empty(run.Host.Errors);
+    }
+
     private static NavMeshSurface Bare(SceneObject root, NavMeshSurface like)
     {
         var bare = root.AddComponent<NavMeshSurface>();

@@ -41,7 +41,6 @@ public class LevelUnloadTests
         GC.WaitForPendingFinalizers();
         GC.Collect();
 
-        if (parts[0].Reference.IsAlive) Environment.FailFast("dump");
         Assert.Empty(parts.Where(p => p.Reference.IsAlive).Select(p => p.Part));
         GC.KeepAlive(pilot);
     }
