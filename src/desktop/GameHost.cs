@@ -84,12 +84,13 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
     }
 
     /// <summary>
-    /// Ends the run: the recording gets its end mark, recording and replay say where they ended, and the
+    /// Ends the run: the world's file writes are waited for, the recording gets its end mark, recording and replay say where they ended, and the
     /// report is written. Returns the exit code: 2 for a replay that ended early (damaged or cut short), 1 for
     /// a report that could not be written, else <paramref name="exitCode"/>.
     /// </summary>
     public int Finish(World world, string exitReason, int exitCode)
     {
+        world.SavePreferences();
         if (recording is { } writer)
         {
             writer.Finish();

@@ -109,7 +109,7 @@ public sealed partial class World
             foreach (SceneObject o in destroying) DestroyNow(o);
             destroying.Clear();
         }
-        SavePreferences();
+        EndFrameWrites();
         if (pendingScene is { } build)
         {
             pendingScene = null;

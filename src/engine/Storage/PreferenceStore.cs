@@ -5,7 +5,7 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Integer, float and string entries kept in one JSON file. Writes are gathered and saved at the end of
-/// a frame (or by <see cref="Save"/>): each save writes a temporary file of its own, flushes it to disk and
+/// a frame, off the game thread (<see cref="SaveLater"/>), or by <see cref="Save"/>: each save writes a temporary file of its own, flushes it to disk and
 /// renames it over the old one, so the file on disk is always a whole version, even with two programs
 /// saving into one folder. Opening never fails: a file that cannot be read is set aside under a new name
 /// with one warning, and the store starts empty. Entries of kinds this version does not read are kept and
@@ -21,6 +21,13 @@ public sealed partial class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> entries = new(StringComparer.Ordinal);
     private readonly HashSet<string> kindWarnings = new(StringComparer.Ordinal);
     private readonly Log log;
+    private readonly object diskGate = new();
+    private readonly object unwrittenGate = new();
+
+    /// <summary>The newest values handed to a writer and not yet taken by it.</summary>
+    private byte[]? unwritten;
+
+    private Action? writeUnwritten;
 
     /// <summary>Why the file in place could not be read, while it could not be moved aside either: it is never saved over.</summary>
     private string? stuckProblem;
@@ -37,7 +44,7 @@ public sealed partial class PreferenceStore
 
     public string FilePath { get; }
 
-    /// <summary>True when there are changes not yet on disk.</summary>
+    /// <summary>True when there are changes not yet saved (nor handed to a writer by <see cref="SaveLater"/>).</summary>
     public bool IsDirty { get; private set; }
 
     public bool HasKey(string key) => entries.ContainsKey(key);
@@ -73,33 +80,82 @@ public sealed partial class PreferenceStore
     public void Save()
     {
         if (!IsDirty) return;
-        if (stuckProblem is { } problem && MoveAside(problem) is { } failure)
-            throw new IOException($"'{FilePath}' {problem} and cannot be moved aside ({failure}), so nothing is saved over it");
-        string target = SaveTarget();
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        KeepNewerFormat();
-        string temporary = TemporaryPath(target);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    Serialize(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, target, overwrite: true);
-        }
-        catch (ArgumentOutOfRangeException e)
-        {
-            DeleteQuietly(temporary);
-            throw AppendedFile.FileSizeLimit(temporary, e);
-        }
-        catch
-        {
-            DeleteQuietly(temporary);
-            throw;
-        }
+        Write(Snapshot());
         IsDirty = false;
+    }
+
+    /// <summary>
+    /// Hands pending changes to <paramref name="files"/>: the values are taken now and written off this
+    /// thread, and a later save replaces one not yet written. <paramref name="settled"/> gets the outcome;
+    /// after a failure, <see cref="KeepPending"/> has the next save try again.
+    /// </summary>
+    public void SaveLater(FileWriter files, Action<Exception?> settled)
+    {
+        if (!IsDirty) return;
+        byte[] snapshot = Snapshot();
+        IsDirty = false;
+        lock (unwrittenGate)
+        {
+            bool queued = unwritten is not null;
+            unwritten = snapshot;
+            if (queued) return;
+        }
+        files.Queue(writeUnwritten ??= WriteUnwritten, settled);
+    }
+
+    /// <summary>Marks the values as not on disk, after a save that failed.</summary>
+    public void KeepPending() => IsDirty = true;
+
+    private void WriteUnwritten()
+    {
+        byte[]? snapshot;
+        lock (unwrittenGate)
+        {
+            snapshot = unwritten;
+            unwritten = null;
+        }
+        if (snapshot is not null) Write(snapshot);
+    }
+
+    private byte[] Snapshot()
+    {
+        var bytes = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
+            Serialize(writer);
+        return bytes.ToArray();
+    }
+
+    /// <summary>One write at a time: the file's state (set aside, newer format kept) is the writer's.</summary>
+    private void Write(byte[] snapshot)
+    {
+        lock (diskGate)
+        {
+            if (stuckProblem is { } problem && MoveAside(problem) is { } failure)
+                throw new IOException($"'{FilePath}' {problem} and cannot be moved aside ({failure}), so nothing is saved over it");
+            string target = SaveTarget();
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            KeepNewerFormat();
+            string temporary = TemporaryPath(target);
+            try
+            {
+                using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+                {
+                    stream.Write(snapshot);
+                    stream.Flush(flushToDisk: true);
+                }
+                File.Move(temporary, target, overwrite: true);
+            }
+            catch (ArgumentOutOfRangeException e)
+            {
+                DeleteQuietly(temporary);
+                throw AppendedFile.FileSizeLimit(temporary, e);
+            }
+            catch
+            {
+                DeleteQuietly(temporary);
+                throw;
+            }
+        }
     }
 
     private PreferenceValue? Find(string key, PreferenceKind kind)

@@ -6,7 +6,8 @@ namespace Engine.Testing;
 /// <summary>
 /// Runs a world without a window on a virtual clock: every frame lasts exactly <see cref="FrameSeconds"/>.
 /// Tests and the headless program build scenes in it, step it and read its log. Disposing it deletes the
-/// data folder it made for itself.
+/// data folder it made for itself. A step returns with the world's file writes done, so what the frames
+/// wrote can be read at once.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -45,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
     public void StepFrames(int frames = 1)
     {
         for (int i = 0; i < frames; i++) World.Loop.Step(FrameSeconds);
+        World.Files.Drain();
     }
 
     /// <summary>Steps as many whole frames as fit in the time given, rounded to the nearest frame.</summary>
@@ -58,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
         {
             if (condition()) return true;
             World.Loop.Step(FrameSeconds);
+            World.Files.Drain();
         }
         return condition();
     }

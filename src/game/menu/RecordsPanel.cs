@@ -52,6 +52,8 @@ public class RecordsPanel : Component, RecycleListView.IHandler
     private bool CanWatch(int level)
     {
         string path = BestRuns.PathOf(World, level);
+        // A best run just won may still be on its way to the disk.
+        World.Files.Drain();
         return File.Exists(path) && BestRuns.CanWatch(path, content ??= ContentFingerprint.Of(World.Content));
     }
 }

@@ -37,7 +37,7 @@ public class LevelRecorder : Component
     {
         records.Add(record);
         Version++;
-        file?.Append(record);
+        file?.AppendLater(record, World.Files);
     }
 
     protected override void OnCreate()

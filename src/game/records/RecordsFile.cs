@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Text;
 using System.Text.Json;
 using Engine.Logging;
@@ -20,6 +21,7 @@ public sealed class RecordsFile
 
     private readonly Log log;
     private bool writeFailing;
+    private Action<Exception?>? settled;
 
     public RecordsFile(string path, Log log)
     {
@@ -67,16 +69,36 @@ public sealed class RecordsFile
         byte[] line = RecordLine.JsonLine(record);
         try
         {
-            AppendedFile.Append(Path, line, flushToDisk: true);
-            writeFailing = false;
-            return true;
+            Write(line);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!writeFailing) log.Warning($"Records '{Path}' could not be written; results are kept only until the game ends: {e.Message}");
-            writeFailing = true;
+            Settled(e);
             return false;
         }
+        Settled(null);
+        return true;
+    }
+
+    /// <summary>As <see cref="Append"/>, with the disk work done by <paramref name="files"/>; a failure is warned about when it settles.</summary>
+    public void AppendLater(LevelRecord record, FileWriter files)
+    {
+        byte[] line = RecordLine.JsonLine(record);
+        files.Queue(() => Write(line), settled ??= Settled);
+    }
+
+    private void Write(byte[] line) => AppendedFile.Append(Path, line, flushToDisk: true);
+
+    private void Settled(Exception? fault)
+    {
+        if (fault is null)
+        {
+            writeFailing = false;
+            return;
+        }
+        if (fault is not (IOException or UnauthorizedAccessException)) ExceptionDispatchInfo.Throw(fault);
+        if (!writeFailing) log.Warning($"Records '{Path}' could not be written; results are kept only until the game ends: {fault.Message}");
+        writeFailing = true;
     }
 
     private (string Text, bool Cut) ReadTail()

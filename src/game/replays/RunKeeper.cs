@@ -1,7 +1,9 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using Engine.Logging;
 using Engine.Replays;
 using Engine.Scene;
+using Engine.Storage;
 
 /// <summary>
 /// Keeps the run's replay in memory from its start. When the first error is logged or the program crashes,
@@ -57,39 +59,70 @@ public sealed class RunKeeper
         error.WriteLine($"triad: the run so far is kept as a replay: {path} (triad --replay it to see the fault again).");
     }
 
+    /// <summary>The best run is written off the game thread: the level's last frame does not wait for the disk.</summary>
     private void KeepBestRun(int level, long startFrame)
     {
         var settings = new Dictionary<string, string>(header.Settings) { [WatchFrom] = startFrame.ToString(CultureInfo.InvariantCulture) };
-        Save(BestRuns.PathOf(world, level), header with { Settings = settings }, $"best run of level {level}");
+        string path = BestRuns.PathOf(world, level);
+        ReadOnlyMemory<byte> replay = Replay(header with { Settings = settings });
+        world.Files.Queue(() => Write(path, replay), fault =>
+        {
+            if (fault is not null) Failed(fault, path, $"best run of level {level}");
+        });
     }
 
-    /// <summary>
-    /// Writes the kept frames under <paramref name="top"/>, through a temporary file renamed over the old one,
-    /// so a best run is replaced only by a whole one. A failure is one line on standard error.
-    /// </summary>
     private bool Save(string path, ReplayHeader top, string what)
     {
-        string temporary = path + ".tmp";
         try
         {
-            writer.Flush();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
-            {
-                ReplayWriter.WriteHeader(file, top);
-                file.Write(buffer.Written[writer.HeaderBytes..]);
-                // A full buffer lost its newest frames: without an end mark the replay says where it stops.
-                if (!buffer.Full) ReplayWriter.WriteEndMark(file, writer.Frames);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            Write(path, Replay(top));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"triad: the {what} could not be written to '{path}': {e.Message}");
+            Failed(e, path, what);
             return false;
         }
+    }
+
+    /// <summary>The kept frames under <paramref name="top"/>, as a whole replay file, copied so play can go on.</summary>
+    private ReadOnlyMemory<byte> Replay(ReplayHeader top)
+    {
+        writer.Flush();
+        var file = new MemoryStream(buffer.Written.Length + 1024);
+        ReplayWriter.WriteHeader(file, top);
+        file.Write(buffer.Written[writer.HeaderBytes..]);
+        // A full buffer lost its newest frames: without an end mark the replay says where it stops.
+        if (!buffer.Full) ReplayWriter.WriteEndMark(file, writer.Frames);
+        return file.GetBuffer().AsMemory(0, (int)file.Length);
+    }
+
+    /// <summary>Writes through a temporary file renamed over the old one, so a best run is replaced only by a whole one.</summary>
+    private static void Write(string path, ReadOnlyMemory<byte> replay)
+    {
+        string temporary = path + ".tmp";
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try
+        {
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            {
+                file.Write(replay.Span);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (ArgumentOutOfRangeException e)
+        {
+            // A leftover temporary file is replaced by the next save.
+            throw AppendedFile.FileSizeLimit(temporary, e);
+        }
+    }
+
+    /// <summary>A failure is one line on standard error.</summary>
+    private void Failed(Exception fault, string path, string what)
+    {
+        if (fault is not (IOException or UnauthorizedAccessException)) ExceptionDispatchInfo.Throw(fault);
+        error.WriteLine($"triad: the {what} could not be written to '{path}': {fault.Message}");
     }
 
     private static void RemoveOldCrashes(string folder)

@@ -1,4 +1,5 @@
 using Engine.Logging;
+using Engine.Storage;
 
 namespace Game.Tests.Records;
 
@@ -117,6 +118,26 @@ public sealed class RecordsFileTests : IDisposable
         Assert.False(file.Append(new LevelRecord(2, true, 30f, 90, When)));
 
         Assert.Empty(file.Load());
+        Assert.Contains("could not be written", Assert.Single(Warnings));
+    }
+
+    [Fact]
+    public void ResultsAppendedLaterKeepTheirOrderAndAFailureWarnsOnceOnTheSettlingThread()
+    {
+        var files = new FileWriter();
+        var file = new RecordsFile(FilePath, log);
+        for (int level = 1; level <= 6; level++) file.AppendLater(new LevelRecord(level, level % 2 == 0, level, 10 * level, When), files);
+        files.Drain();
+
+        Assert.Equal([1, 2, 3, 4, 5, 6], new RecordsFile(FilePath, log).Load().Select(r => r.Level));
+
+        File.Delete(FilePath);
+        Directory.CreateDirectory(FilePath);
+        file.AppendLater(new LevelRecord(7, true, 30f, 90, When), files);
+        file.AppendLater(new LevelRecord(8, true, 30f, 90, When), files);
+        Assert.Empty(Warnings);
+        files.Drain();
+
         Assert.Contains("could not be written", Assert.Single(Warnings));
     }
 
