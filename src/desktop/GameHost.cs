@@ -16,6 +16,9 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     public const float HeadlessFrameSeconds = 1f / 60f;
 
+    /// <summary>The report's exit reason for a run ended by Ctrl+C or a termination signal.</summary>
+    public const string Stopped = "signal";
+
     private ReplayWriter? recording;
     private RunKeeper? runKeeper;
 
@@ -136,8 +139,9 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         {
             World played = CreateWorld(_ => new SilentAudioBackend());
             var runner = new AutoplayRunner(played, output, error, Options.Stats ? TimeProvider.System : null);
-            bool ran = runner.Run(Options.AutoplayLevels);
-            return Finish(played, runner.Stalled ? "stalled" : "levels", ran ? ExitCodes.Ok : ExitCodes.Failed);
+            bool ran = runner.Run(Options.AutoplayLevels, () => StopSignal.Requested);
+            string ended = StopSignal.Requested ? Stopped : runner.Stalled ? "stalled" : "levels";
+            return Finish(played, ended, ran ? ExitCodes.Ok : ExitCodes.Failed);
         }
         if (Options.Replay is not null) return RunReplayHeadless();
         if (Options.Frames is not { } frames) throw new InvalidOperationException("A headless run needs a number of frames.");
@@ -147,9 +151,9 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         string reason = "frames";
         for (int i = 0; i < frames; i++)
         {
-            if (world.Display.QuitRequested)
+            if (world.Display.QuitRequested || StopSignal.Requested)
             {
-                reason = "quit";
+                reason = StopSignal.Requested ? Stopped : "quit";
                 break;
             }
             double before = clock.Elapsed.TotalSeconds;
@@ -167,9 +171,10 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         World world = CreateWorld(_ => new SilentAudioBackend());
         long limit = Options.Frames ?? long.MaxValue;
         long played = 0;
-        while (played < limit && Player!.Step()) played++;
+        while (played < limit && !StopSignal.Requested && Player!.Step()) played++;
         world.SavePreferences();
-        return Finish(world, played == limit ? "frames" : "replay", ErrorsLogged(world));
+        string reason = StopSignal.Requested ? Stopped : played == limit ? "frames" : "replay";
+        return Finish(world, reason, ErrorsLogged(world));
     }
 
     /// <summary>A run that logged an error did not go as it should, even though it reached its last frame.</summary>

@@ -13,7 +13,9 @@ public static class Program
     public static int Main(string[] args)
     {
         FileSizeSignal.LetWritesFail();
-        return Run(args, Console.Out, Console.Error, keepStartProfile: true);
+        StopSignal.Register();
+        int code = Run(args, Console.Out, Console.Error, keepStartProfile: true);
+        return StopSignal.ExitCode ?? code;
     }
 
     /// <param name="keepStartProfile">Record the start's code in the data folder for the next start (the program's own process only).</param>

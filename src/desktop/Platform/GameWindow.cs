@@ -230,9 +230,9 @@ public sealed class GameWindow : IDisposable
                 Record(stats, frameSeconds, worked, shown - presenting);
                 if (autoplay is not null) Record(levelStats, frameSeconds, worked, shown - presenting);
             }
-            if (w.Display.QuitRequested)
+            if (w.Display.QuitRequested || StopSignal.Requested)
             {
-                reason = "quit";
+                reason = StopSignal.Requested ? GameHost.Stopped : "quit";
                 break;
             }
             if (w.Replays.WatchRequested is not null)
@@ -276,6 +276,7 @@ public sealed class GameWindow : IDisposable
         {
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) return LeftReplay;
             if (QuitPressed()) return "quit";
+            if (StopSignal.Requested) return GameHost.Stopped;
             // The recorded frames carry their window size, which the game played at: say why fullscreen stays off.
             if (FullscreenPressed()) fullscreenNoticeUntil = clock.Elapsed.TotalSeconds + FullscreenNoticeSeconds;
             if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;

@@ -28,8 +28,8 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
         return FormattableString.Invariant($"stats: level {levelNumber}: live heap {live / 1e6:0.0} MB after a full collection, process {Environment.WorkingSet / 1e6:0} MB");
     }
 
-    /// <summary>True when the levels ended in time and nothing was logged as an error.</summary>
-    public bool Run(int levels)
+    /// <summary>True when the levels ended in time (or <paramref name="stopped"/> said to end) and nothing was logged as an error.</summary>
+    public bool Run(int levels, Func<bool>? stopped = null)
     {
         var pilot = new AutoplayPilot(world);
         var input = new MeteredInput(pilot);
@@ -41,7 +41,7 @@ public sealed class AutoplayRunner(World world, TextWriter output, TextWriter er
             output.WriteLine(figures.Report(level));
             output.WriteLine(MemoryReport(level));
         };
-        while (!progress.Done)
+        while (!progress.Done && stopped?.Invoke() != true)
         {
             long pilotBytes = input.AllocatedBytes;
             long spawns = Spawns();
