@@ -133,6 +133,31 @@ public sealed class WindowPlayTests : IDisposable
     }
 
     [WindowFact]
+    public void ARunThatEndsBeforeTheScreenshotsFrameWritesThePictureItEndedOn()
+    {
+        IEnumerable<int> Script(World world)
+        {
+            foreach (int wait in UntilPlaying(world)) yield return wait;
+            yield return 5;
+            world.Display.RequestQuit();
+        }
+
+        string shot = Path.Join(window.Folder, "end.png");
+        string output = window.RunToTheEnd(new HostOptions { Frames = 100_000, ScreenshotPath = shot }, Script);
+
+        Assert.Matches(@"screenshot: .*end\.png \(the run ended at frame \d+, before frame 100000\)", output);
+        Image image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [WindowFact]
     public void ASizeFromTheFlagIsNotKeptButOneThePlayerMadeIsAndOneTooLargeFallsBack()
     {
         (int, int) Run(HostOptions options, Action? player = null)

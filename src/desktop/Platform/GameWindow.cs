@@ -41,6 +41,7 @@ public sealed class GameWindow : IDisposable
     private DisplayConnection? display;
     private WindowModes? modes;
     private bool windowOpen;
+    private bool screenshotTaken;
     private bool screenshotFailed;
     private bool banner;
     private double fullscreenNoticeUntil;
@@ -124,6 +125,7 @@ public sealed class GameWindow : IDisposable
             Prepare(w, new RaylibInput());
             reason = Loop(w);
         }
+        ScreenshotOfTheEnd(w);
         modes.Save();
         w.SavePreferences();
         if (Options.Stats) output.WriteLine(stats.Report());
@@ -392,14 +394,28 @@ public sealed class GameWindow : IDisposable
         if (Options.ScreenshotPath is { } path && Options.Frames == w.Time.FrameCount) SaveScreenshot(path);
     }
 
-    private void SaveScreenshot(string path)
+    /// <summary>
+    /// A run that ended before the frame its screenshot was asked for (the built-in player's last level, Ctrl+Q,
+    /// the window closed) still writes one: the picture it ended on, drawn once more, and says so.
+    /// </summary>
+    private void ScreenshotOfTheEnd(World w)
     {
+        if (Options.ScreenshotPath is not { } path || screenshotTaken) return;
+        DrawFrame();
+        if (!screenshotTaken)
+            SaveScreenshot(path, Options.Frames is { } asked ? FormattableString.Invariant($" (the run ended at frame {w.Time.FrameCount}, before frame {asked})") : "");
+        Raylib.EndDrawing();
+    }
+
+    private void SaveScreenshot(string path, string note = "")
+    {
+        screenshotTaken = true;
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
         Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (saved) output.WriteLine($"screenshot: {full}");
+        if (saved) output.WriteLine($"screenshot: {full}{note}");
         else
         {
             error.WriteLine($"triad: the screenshot could not be written to '{full}'.");
