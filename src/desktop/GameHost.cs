@@ -21,6 +21,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
 
     private ReplayWriter? recording;
     private RunKeeper? runKeeper;
+    private World? latest;
 
     public HostOptions Options { get; } = options;
 
@@ -36,6 +37,7 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         // A replay is its own record of the run; any other run is kept for a crash report.
         Task<ReplayHeader>? pendingHeader = Options.Replay is null ? RunHeader.Begin(Options.Scene, Options.Width, Options.Height, Options.Foes, Options.StartLevel, Options.OpenMenu, worldOptions) : null;
         var world = new World(worldOptions);
+        latest = world;
         // Headless, a size from the command line is the screen's; the window sets its own each frame.
         if (Options.WindowSizeGiven)
         {
@@ -126,10 +128,14 @@ public sealed class GameHost(HostOptions options, IGameBootstrap game, TextWrite
         }
     }
 
-    /// <summary>Writes the crash replay while the exception is on its way out; false, so it goes on unhandled.</summary>
+    /// <summary>
+    /// Writes the crash replay and waits for the world's queued writes (the records line of a level just
+    /// ended) while the exception is on its way out; false, so it goes on unhandled.
+    /// </summary>
     private bool KeepCrash()
     {
         runKeeper?.WriteCrash();
+        latest?.Files.Drain();
         return false;
     }
 

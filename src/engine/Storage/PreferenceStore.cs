@@ -5,8 +5,8 @@ namespace Engine.Storage;
 
 /// <summary>
 /// Integer, float and string entries kept in one JSON file. Writes are gathered and saved at the end of
-/// a frame, off the game thread (<see cref="SaveLater"/>), or by <see cref="Save"/>: each save writes a temporary file of its own, flushes it to disk and
-/// renames it over the old one, so the file on disk is always a whole version, even with two programs
+/// a frame, off the game thread (<see cref="SaveLater"/>), or by <see cref="Save"/>: each save writes a
+/// temporary file of its own, flushes it to disk and renames it over the old one, so the file on disk is always a whole version, even with two programs
 /// saving into one folder. Opening never fails: a file that cannot be read is set aside under a new name
 /// with one warning, and the store starts empty. Entries of kinds this version does not read are kept and
 /// saved back; a file of a newer format is copied aside before it is first saved over.
@@ -25,7 +25,13 @@ public sealed partial class PreferenceStore
     private readonly object unwrittenGate = new();
 
     /// <summary>The newest values handed to a writer and not yet taken by it.</summary>
-    private byte[]? unwritten;
+    private Snapshot? unwritten;
+
+    /// <summary>Counts the values taken to be saved; the file never goes back to older ones than it has.</summary>
+    private long taken;
+
+    /// <summary>The newest values on disk, by <see cref="taken"/>.</summary>
+    private long written;
 
     private Action? writeUnwritten;
 
@@ -80,7 +86,7 @@ public sealed partial class PreferenceStore
     public void Save()
     {
         if (!IsDirty) return;
-        Write(Snapshot());
+        Write(Take());
         IsDirty = false;
     }
 
@@ -92,7 +98,7 @@ public sealed partial class PreferenceStore
     public void SaveLater(FileWriter files, Action<Exception?> settled)
     {
         if (!IsDirty) return;
-        byte[] snapshot = Snapshot();
+        Snapshot snapshot = Take();
         IsDirty = false;
         lock (unwrittenGate)
         {
@@ -108,7 +114,7 @@ public sealed partial class PreferenceStore
 
     private void WriteUnwritten()
     {
-        byte[]? snapshot;
+        Snapshot? snapshot;
         lock (unwrittenGate)
         {
             snapshot = unwritten;
@@ -117,19 +123,23 @@ public sealed partial class PreferenceStore
         if (snapshot is not null) Write(snapshot);
     }
 
-    private byte[] Snapshot()
+    private Snapshot Take()
     {
         var bytes = new MemoryStream();
         using (var writer = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
             Serialize(writer);
-        return bytes.ToArray();
+        return new Snapshot(++taken, bytes.ToArray());
     }
 
-    /// <summary>One write at a time: the file's state (set aside, newer format kept) is the writer's.</summary>
-    private void Write(byte[] snapshot)
+    /// <summary>
+    /// One write at a time: the file's state (set aside, newer format kept) is the writer's. Values older
+    /// than those on disk (a queued save overtaken by <see cref="Save"/>) are not written.
+    /// </summary>
+    private void Write(Snapshot snapshot)
     {
         lock (diskGate)
         {
+            if (snapshot.Number <= written) return;
             if (stuckProblem is { } problem && MoveAside(problem) is { } failure)
                 throw new IOException($"'{FilePath}' {problem} and cannot be moved aside ({failure}), so nothing is saved over it");
             string target = SaveTarget();
@@ -140,10 +150,11 @@ public sealed partial class PreferenceStore
             {
                 using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
                 {
-                    stream.Write(snapshot);
+                    stream.Write(snapshot.Bytes);
                     stream.Flush(flushToDisk: true);
                 }
                 File.Move(temporary, target, overwrite: true);
+                written = snapshot.Number;
             }
             catch (ArgumentOutOfRangeException e)
             {
@@ -230,6 +241,8 @@ public sealed partial class PreferenceStore
             : FilePath;
 
     private static string KindName(PreferenceKind kind) => kind.ToString().ToLowerInvariant();
+
+    private sealed record Snapshot(long Number, byte[] Bytes);
 
     private static string Article(string word) => "aeiou".Contains(word[0]) ? "an" : "a";
 }

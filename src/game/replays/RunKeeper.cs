@@ -97,24 +97,28 @@ public sealed class RunKeeper
         return file.GetBuffer().AsMemory(0, (int)file.Length);
     }
 
-    /// <summary>Writes through a temporary file renamed over the old one, so a best run is replaced only by a whole one.</summary>
+    /// <summary>
+    /// Writes through a temporary file renamed over the old one, so a best run is replaced only by a whole one.
+    /// The temporary name is this write's own: two games on one folder never write into the same file.
+    /// </summary>
     private static void Write(string path, ReadOnlyMemory<byte> replay)
     {
-        string temporary = path + ".tmp";
+        string temporary = $"{path}.{Environment.ProcessId}-{Guid.NewGuid().ToString("N")[..8]}.tmp";
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write))
+            using (var file = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write))
             {
                 file.Write(replay.Span);
                 file.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
         }
-        catch (ArgumentOutOfRangeException e)
+        catch (Exception e)
         {
-            // A leftover temporary file is replaced by the next save.
-            throw AppendedFile.FileSizeLimit(temporary, e);
+            File.Delete(temporary);
+            if (e is ArgumentOutOfRangeException) throw AppendedFile.FileSizeLimit(temporary, e);
+            throw;
         }
     }
 

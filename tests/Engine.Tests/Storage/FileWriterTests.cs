@@ -81,6 +81,23 @@ public sealed class FileWriterTests : IDisposable
     }
 
     [Fact]
+    public void AQueuedPreferenceSaveOvertakenByASaveNowDoesNotWriteItsOlderValues()
+    {
+        var store = new PreferenceStore(Path.Join(folder, "preferences.json"), new Log());
+        using var release = new ManualResetEventSlim();
+        files.Queue(release.Wait, _ => { });
+        store.SetInt("volume", 1);
+        store.SaveLater(files, Assert.Null);
+        store.SetInt("volume", 2);
+        store.Save();
+
+        release.Set();
+        files.Drain();
+
+        Assert.Equal(2, new PreferenceStore(store.FilePath, new Log()).GetInt("volume"));
+    }
+
+    [Fact]
     public void AFailedPreferenceSaveStaysPendingForTheNext()
     {
         // A file where the folder should be: no one can write into it.

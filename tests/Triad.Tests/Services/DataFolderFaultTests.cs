@@ -110,6 +110,21 @@ public sealed class DataFolderFaultTests : IDisposable
         }
     }
 
+    /// <summary>A best run larger than the file size limit is one line on standard error and leaves no file: the win is recorded and play goes on.</summary>
+    [Fact]
+    public async Task A_best_run_past_the_file_size_limit_is_one_line_and_the_run_goes_on()
+    {
+        Directory.CreateDirectory(Data);
+
+        var (code, output) = await RunAsync("1", limitKilobytes: 2);
+
+        Assert.True(code == 0, output);
+        string bestRun = Path.Join(Data, "best-level-1.replay");
+        Assert.Single(output.Split('\n'), l => l.StartsWith($"triad: the best run of level 1 could not be written to '{bestRun}'", StringComparison.Ordinal) && l.EndsWith("cannot grow past the file size limit", StringComparison.Ordinal));
+        Assert.Empty(Directory.GetFiles(Data, "best-level-1.replay*"));
+        Assert.Contains("\"level\":1", File.ReadAllText(Path.Join(Data, "records.jsonl")));
+    }
+
     private void Place(string what, string elsewhere)
     {
         string remote = Path.Join(Data, "remote-settings.json");
