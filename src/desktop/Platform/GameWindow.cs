@@ -44,6 +44,9 @@ public sealed class GameWindow : IDisposable
     private bool screenshotTaken;
     private bool screenshotFailed;
     private bool banner;
+
+    /// <summary>The replay on screen is paused (Space): the banner says so.</summary>
+    private bool replayPaused;
     private double fullscreenNoticeUntil;
     private double drawSeconds;
     private double finishSeconds;
@@ -265,7 +268,7 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     private string PlayReplay(World w, ReplayPlayer player, long from)
     {
-        bool paused = false;
+        replayPaused = false;
         long frames = 0;
         // Up to where watching starts the frames run undrawn, as fast as they go.
         w.Loop.Draw = null;
@@ -279,8 +282,8 @@ public sealed class GameWindow : IDisposable
             if (StopSignal.Requested) return GameHost.Stopped;
             // The recorded frames carry their window size, which the game played at: say why fullscreen stays off.
             if (FullscreenPressed()) fullscreenNoticeUntil = clock.Elapsed.TotalSeconds + FullscreenNoticeSeconds;
-            if (Raylib.IsKeyPressed(KeyboardKey.Space)) paused = !paused;
-            bool step = !paused || Raylib.IsKeyPressed(KeyboardKey.Right);
+            if (Raylib.IsKeyPressed(KeyboardKey.Space)) replayPaused = !replayPaused;
+            bool step = !replayPaused || Raylib.IsKeyPressed(KeyboardKey.Right);
             if (step && player.Step())
             {
                 frames++;
@@ -314,6 +317,9 @@ public sealed class GameWindow : IDisposable
 
     private const double FullscreenNoticeSeconds = 3;
 
+    private const string PlayingBanner = "Replay  ·  Esc to leave";
+    private const string PausedBanner = "Replay  ·  Paused  ·  Space plays on  ·  Esc to leave";
+
     /// <summary>The line under the banner while F11 or Alt+Enter was pressed lately.</summary>
     private const string FullscreenNotice = "No fullscreen in a replay: it keeps its recorded size";
 
@@ -326,7 +332,7 @@ public sealed class GameWindow : IDisposable
     {
         float scale = Math.Max(1f, height / 720f);
         int top = (int)(height * 0.16f), bannerHeight = (int)(44 * scale);
-        DrawNote("Replay  ·  Esc to leave", 26f * scale, width, top, bannerHeight, scale);
+        DrawNote(replayPaused ? PausedBanner : PlayingBanner, 26f * scale, width, top, bannerHeight, scale);
         if (clock.Elapsed.TotalSeconds < fullscreenNoticeUntil) DrawNote(FullscreenNotice, 20f * scale, width, top + bannerHeight + (int)(8 * scale), (int)(36 * scale), scale);
     }
 
