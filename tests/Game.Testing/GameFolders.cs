@@ -32,6 +32,12 @@ public sealed class GameFolders : IDisposable
         host.World.SavePreferences();
     }
 
+    /// <summary>Saves what makes the game open on level <paramref name="number"/> (1 is the first): nothing for level 1, else the level before it as the last won.</summary>
+    public void OpenOnLevel(int number)
+    {
+        if (number > 1) StoreLastWon(number - 2);
+    }
+
     public void Write(string contentPath, string text)
     {
         string full = Path.Join(Content, contentPath);

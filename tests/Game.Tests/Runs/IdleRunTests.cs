@@ -16,7 +16,7 @@ public class IdleRunTests
     public void Standing_still_through_a_level_does_not_win_it(int number)
     {
         using var folders = new GameFolders();
-        if (number > 1) folders.StoreLastWon(number - 2);
+        folders.OpenOnLevel(number);
         using var run = new GameRun(folders).UntilPlaying();
         Assert.Equal($"assets/levels/level{number}.json", run.Controller.CurrentSession!.LevelAsset.Name);
 

@@ -29,7 +29,7 @@ public class WallPushTests
     public void A_fighter_placed_anywhere_in_a_level_ends_where_the_full_search_puts_it(int number)
     {
         using var folders = new GameFolders();
-        if (number > 1) folders.StoreLastWon(number - 2);
+        folders.OpenOnLevel(number);
         using var run = new GameRun(folders).UntilPlaying();
         PhysicsSystem physics = run.World.Physics;
         RigidBody fighter = Fighter(run.World);
