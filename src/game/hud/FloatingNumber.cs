@@ -34,6 +34,11 @@ public sealed class FloatingNumber
     private Color color;
     private Vector2 placed;
     private float shownSize;
+    private ITextMeasure? measuredWith;
+    private string? measuredNumber;
+    private string? measuredWord;
+    private float measuredSize = -1f;
+    private float measuredWidth;
 
     public FloatingNumber(World world, Transform layer, int index)
     {
@@ -118,10 +123,27 @@ public sealed class FloatingNumber
     public UiRect Covers(ITextMeasure measure)
     {
         float wordSize = shownSize * 0.55f;
-        float width = MathF.Max(measure.MeasureWidth(number.text, shownSize), measure.MeasureWidth(word.text, wordSize));
+        float width = Width(measure, wordSize);
         float top = NumberLine + shownSize * 0.5f, bottom = word.text.Length > 0 ? WordLine - wordSize * 0.5f : NumberLine - shownSize * 0.5f;
         Vector2 at = place.anchoredPosition;
         return new UiRect(at.X - width / 2f, at.Y + bottom, width, top - bottom);
+    }
+
+    /// <summary>
+    /// The wider of its two lines. The stacking asks for its rectangle against each other number several times a
+    /// frame, so the measure is made again only when a text, the size or the measure changed.
+    /// </summary>
+    private float Width(ITextMeasure measure, float wordSize)
+    {
+        if (measure != measuredWith || number.text != measuredNumber || word.text != measuredWord || shownSize != measuredSize)
+        {
+            measuredWith = measure;
+            measuredNumber = number.text;
+            measuredWord = word.text;
+            measuredSize = shownSize;
+            measuredWidth = MathF.Max(measure.MeasureWidth(number.text, shownSize), measure.MeasureWidth(word.text, wordSize));
+        }
+        return measuredWidth;
     }
 
     /// <summary>Lifts it by <paramref name="canvasUnits"/> above where its point put it, to stand clear of another number.</summary>
