@@ -42,9 +42,7 @@ public sealed partial class PhysicsSystem
         {
             if (trigger.Shape is not { } shape) continue;
             JBoundingBox box = shape.WorldBoundingBox;
-            candidates.Clear();
-            var sink = new ProxySink(candidates);
-            simulation.DynamicTree.Query(ref sink, in box);
+            QueryTree(in box, candidates);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
                 if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;

@@ -111,9 +111,7 @@ public sealed partial class PhysicsSystem
         queryMask = layerMask;
         queryTriggers = includeTriggers;
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        candidates.Clear();
-        var sink = new ProxySink(candidates);
-        simulation.DynamicTree.Query(ref sink, in box);
+        QueryTree(in box, candidates);
         var sphere = SupportPrimitives.CreateSphere(radius);
         JQuaternion identity = JQuaternion.Identity;
         JVector position = center;
@@ -135,14 +133,20 @@ public sealed partial class PhysicsSystem
     {
         queryMask = layerMask;
         queryTriggers = false;
-        into.Clear();
         var box = new JBoundingBox(area.Min, area.Max);
-        var sink = new ProxySink(into);
-        simulation.DynamicTree.Query(ref sink, in box);
+        QueryTree(in box, into);
         int kept = 0;
         for (int i = 0; i < into.Count; i++)
             if (into[i] is RigidBodyShape && AcceptsProxy(into[i])) into[kept++] = into[i];
         into.RemoveRange(kept, into.Count - kept);
+    }
+
+    /// <summary>Every proxy of the broad phase's tree whose box meets <paramref name="box"/>, in the tree's order, into <paramref name="into"/> (cleared first).</summary>
+    private void QueryTree(in JBoundingBox box, List<IDynamicTreeProxy> into)
+    {
+        into.Clear();
+        var sink = new ProxySink(into);
+        simulation.DynamicTree.Query(ref sink, in box);
     }
 
     private bool AcceptsProxy(IDynamicTreeProxy proxy) =>

@@ -274,9 +274,7 @@ public sealed partial class PhysicsSystem
             if (shape is not IColliderShape { Collider: { IsTrigger: false } own }) continue;
             shape.UpdateWorldBoundingBox();
             JBoundingBox box = shape.WorldBoundingBox;
-            candidates.Clear();
-            var sink = new ProxySink(candidates);
-            simulation.DynamicTree.Query(ref sink, in box);
+            QueryTree(in box, candidates);
             foreach (IDynamicTreeProxy proxy in candidates)
             {
                 if (proxy is not RigidBodyShape otherShape || proxy is not IColliderShape { Collider: var other }) continue;
