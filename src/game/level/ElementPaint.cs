@@ -128,11 +128,9 @@ public class ElementPaint : Component
     {
         int found = 0;
         for (int element = 1; element <= 3; element++)
-            if (name.Contains(ElementWords[element - 1], StringComparison.Ordinal)) found = found == 0 ? element : -1;
+            if (name.Contains(ElementRule.Name(element), StringComparison.Ordinal)) found = found == 0 ? element : -1;
         return Math.Max(found, 0);
     }
-
-    private static readonly string[] ElementWords = ["Wood", "Fire", "Water"];
 
     private static int ElementOf(string name) =>
         name.StartsWith("Wood ", StringComparison.Ordinal) ? 1
