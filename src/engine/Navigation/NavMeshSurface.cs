@@ -135,13 +135,12 @@ public sealed class NavMeshSurface : Component
         (unfinished, nextClearRow, bakeRadius, bakeStep) = (true, 0, agentRadius, stepHeight);
     }
 
+    /// <summary>Does what is left of a bake begun earlier, each stage whole.</summary>
     private void FinishBake()
     {
-        if (!unfinished) return;
-        grid.SampleRows(int.MaxValue);
-        ClearRows(grid.Depth - 1);
-        grid.FindPieces(bakeStep);
-        unfinished = false;
+        while (BakeSome(int.MaxValue))
+        {
+        }
     }
 
     private void ClearRows(int last)

@@ -125,9 +125,9 @@ internal sealed class DownwardRays
         public static Kept Of(RigidBodyShape shape)
         {
             Collider? collider = (shape as IColliderShape)?.Collider;
-            return shape.RigidBody is { } body
-                ? new Kept(shape, true, body.Position, body.Orientation, shape.WorldBoundingBox, collider, collider?.SceneObject.Layer ?? 0)
-                : new Kept(shape, false, JVector.Zero, JQuaternion.Identity, shape.WorldBoundingBox, collider, collider?.SceneObject.Layer ?? 0);
+            var body = shape.RigidBody;
+            return new Kept(shape, body is not null, body?.Position ?? JVector.Zero, body?.Orientation ?? JQuaternion.Identity,
+                shape.WorldBoundingBox, collider, collider?.SceneObject.Layer ?? 0);
         }
 
         /// <summary>The shape's own world-space cast, with the body's pose as it was kept.</summary>
