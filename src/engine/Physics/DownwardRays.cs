@@ -25,11 +25,8 @@ internal sealed class DownwardRays
     private static readonly Vector3 Down = -Vector3.UnitY;
 
     private readonly List<IDynamicTreeProxy> found = [];
-    private int[] columnStart = [];
-    private int[] cursor = [];
-    private int[] columnShapes = [];
+    private readonly CellLists columns = new();
     private Kept[] kept = [];
-    private int width;
     private int minX;
     private int minZ;
 
@@ -40,8 +37,6 @@ internal sealed class DownwardRays
     /// </summary>
     public void Prepare(PhysicsSystem physics, Vector2 origin, float cellSize, int fromX, int fromZ, int toX, int toZ, float top, float bottom, int mask)
     {
-        width = toX - fromX + 1;
-        int depth = toZ - fromZ + 1;
         minX = fromX;
         minZ = fromZ;
         var area = new Bounds(new Vector3(origin.X + fromX * cellSize, bottom, origin.Y + fromZ * cellSize),
@@ -49,27 +44,17 @@ internal sealed class DownwardRays
         physics.CollectSolidShapes(area, mask, found);
         if (kept.Length < found.Count) kept = new Kept[found.Count];
         for (int s = 0; s < found.Count; s++) kept[s] = Kept.Of((RigidBodyShape)found[s]);
-        int columns = width * depth;
-        if (columnStart.Length < columns + 1)
-        {
-            columnStart = new int[columns + 1];
-            cursor = new int[columns];
-        }
-        Array.Clear(columnStart, 0, columns + 1);
+        columns.Begin(toX - fromX + 1, toZ - fromZ + 1);
         for (int s = 0; s < found.Count; s++)
         {
             Covered(kept[s].Box, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) columnStart[z * width + x + 1]++;
+            columns.Count(x0, z0, x1, z1);
         }
-        for (int c = 0; c < columns; c++) columnStart[c + 1] += columnStart[c];
-        if (columnShapes.Length < columnStart[columns]) columnShapes = new int[columnStart[columns]];
-        Array.Copy(columnStart, cursor, columns);
+        columns.EndCounting();
         for (int s = 0; s < found.Count; s++)
         {
             Covered(kept[s].Box, origin, cellSize, toX, toZ, out int x0, out int z0, out int x1, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) columnShapes[cursor[z * width + x]++] = s;
+            columns.Fill(s, x0, z0, x1, z1);
         }
         found.Clear();
     }
@@ -82,20 +67,18 @@ internal sealed class DownwardRays
     {
         hit = default;
         layer = 0;
-        int column = (z - minZ) * width + (x - minX);
-        int end = columnStart[column + 1];
         JVector origin = from;
         JVector along = Down;
         float best = length;
         int nearest = -1;
         JVector nearestNormal = default;
-        for (int i = columnStart[column]; i < end; i++)
+        foreach (int s in columns.In(x - minX, z - minZ))
         {
-            ref readonly Kept shape = ref kept[columnShapes[i]];
+            ref readonly Kept shape = ref kept[s];
             if (!ConservativeBounds.RayMayHit(shape.Box, from, Down, length)) continue;
             if (!shape.RayCast(origin, along, out JVector normal, out float lambda) || !(lambda < best) || !(lambda > 0f)) continue;
             best = lambda;
-            nearest = columnShapes[i];
+            nearest = s;
             nearestNormal = normal;
         }
         if (nearest < 0 || kept[nearest].Collider is not { } collider) return false;

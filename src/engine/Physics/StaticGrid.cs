@@ -15,9 +15,7 @@ internal sealed class StaticGrid
 
     private RigidBodyShape[] shapes = [];
     private int[] seenAt = [];
-    private int[] cellStarts = [];
-    private int[] cellFill = [];
-    private int[] entries = [];
+    private readonly CellLists cellLists = new();
     private int count;
     private int columns;
     private int rows;
@@ -67,29 +65,17 @@ internal sealed class StaticGrid
         cellSize = MathF.Max(SmallestCell, MathF.Max(maxX - minX, maxZ - minZ) / MostCellsPerSide);
         columns = (int)((maxX - minX) / cellSize) + 1;
         rows = (int)((maxZ - minZ) / cellSize) + 1;
-        int cells = columns * rows;
-        if (cellStarts.Length < cells + 1)
-        {
-            cellStarts = new int[cells + 1];
-            cellFill = new int[cells];
-        }
-
-        // Count each cell's shapes, turn the counts into starts, then fill.
-        Array.Clear(cellStarts, 0, cells + 1);
+        cellLists.Begin(columns, rows);
         for (int i = 0; i < count; i++)
         {
             Cells(shapes[i].WorldBoundingBox, 0f, out int x0, out int x1, out int z0, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) cellStarts[z * columns + x + 1]++;
+            cellLists.Count(x0, z0, x1, z1);
         }
-        for (int cell = 0; cell < cells; cell++) cellStarts[cell + 1] += cellStarts[cell];
-        if (entries.Length < cellStarts[cells]) entries = new int[cellStarts[cells]];
-        Array.Copy(cellStarts, cellFill, cells);
+        cellLists.EndCounting();
         for (int i = 0; i < count; i++)
         {
             Cells(shapes[i].WorldBoundingBox, 0f, out int x0, out int x1, out int z0, out int z1);
-            for (int z = z0; z <= z1; z++)
-                for (int x = x0; x <= x1; x++) entries[cellFill[z * columns + x]++] = i;
+            cellLists.Fill(i, x0, z0, x1, z1);
         }
     }
 
@@ -112,10 +98,8 @@ internal sealed class StaticGrid
         {
             for (int x = x0; x <= x1; x++)
             {
-                int cell = z * columns + x;
-                for (int e = cellStarts[cell]; e < cellStarts[cell + 1]; e++)
+                foreach (int index in cellLists.In(x, z))
                 {
-                    int index = entries[e];
                     if (seenAt[index] == query) continue;
                     seenAt[index] = query;
                     RigidBodyShape shape = shapes[index];
